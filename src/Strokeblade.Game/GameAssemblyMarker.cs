@@ -1,0 +1,1 @@
+namespace Strokeblade.Game; internal static class GameAssemblyMarker { }
