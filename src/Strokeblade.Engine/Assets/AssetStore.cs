@@ -1,0 +1,160 @@
+// Assets: loading by address. An address names either an asset registered in code (templates, scenes'
+// companions, synthesised clips) or a file under the content root: "<address>.json" for data and text
+// assets, "<address>.txt" for plain text. Data assets are JSON laid over a new instance, so the class's
+// constructor supplies every default. A missing address yields none (no exception); an address that
+// would leave the content root is refused with an error line. Loaded assets are shared per address
+// until released as often as loaded.
+using System.Text.Json;
+using Strokeblade.Engine.Logging;
+
+namespace Strokeblade.Engine.Assets;
+
+public sealed class AssetStore
+{
+    private readonly Dictionary<string, Func<object>> _registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, Type), Entry> _loaded = [];
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private sealed class Entry(object asset)
+    {
+        public readonly object Asset = asset;
+        public int References;
+    }
+
+    public AssetStore(string contentRoot) => ContentRoot = Path.GetFullPath(contentRoot);
+
+    public string ContentRoot { get; }
+
+    /// <summary>Registers an asset made in code; the factory runs on each first load after a full release.</summary>
+    public void Register(string address, Func<object> factory) => _registered[address] = factory;
+
+    public void Register(string address, object asset) => _registered[address] = () => asset;
+
+    public bool IsRegistered(string address) => _registered.ContainsKey(address);
+
+    public IEnumerable<string> RegisteredAddresses => _registered.Keys;
+
+    /// <summary>Whether the address is safe: relative, no parent steps, no backslashes or drive letters.</summary>
+    public static bool IsSafeAddress(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return false;
+        if (address.Contains('\\') || address.Contains(':') || address.Contains('\0')) return false;
+        if (address.StartsWith('/') || Path.IsPathRooted(address)) return false;
+        foreach (var part in address.Split('/'))
+            if (part is ".." or "." || part.Length == 0) return false;
+        return true;
+    }
+
+    /// <summary>Loads the asset at the address as T, or none. Each successful load takes one reference.</summary>
+    public T? Load<T>(string address) where T : class
+    {
+        if (!IsSafeAddress(address))
+        {
+            Log.Error($"Asset address '{address}' refused: it must stay inside the content folder.");
+            return null;
+        }
+        if (_loaded.TryGetValue((address, typeof(T)), out var entry))
+        {
+            entry.References++;
+            return (T)entry.Asset;
+        }
+        var asset = Create<T>(address);
+        if (asset == null) return null;
+        _loaded[(address, typeof(T))] = new Entry(asset) { References = 1 };
+        return asset;
+    }
+
+    /// <summary>Loads at the sequence stage of the next frame (the handle's task completes then).</summary>
+    public AssetHandle<T> LoadAsync<T>(string address, Sequences.Scheduler scheduler) where T : class
+    {
+        var handle = new AssetHandle<T>(address);
+        scheduler.NextFrame(() => handle.Complete(Load<T>(address)));
+        return handle;
+    }
+
+    /// <summary>Gives back one reference; the asset is forgotten when none is left.</summary>
+    public void Release<T>(string address) where T : class
+    {
+        if (!_loaded.TryGetValue((address, typeof(T)), out var entry)) return;
+        if (--entry.References <= 0) _loaded.Remove((address, typeof(T)));
+    }
+
+    public void Release(object? asset)
+    {
+        if (asset == null) return;
+        foreach (var (key, entry) in _loaded)
+        {
+            if (!ReferenceEquals(entry.Asset, asset)) continue;
+            if (--entry.References <= 0) _loaded.Remove(key);
+            return;
+        }
+    }
+
+    public int ReferenceCount(string address, Type type) => _loaded.TryGetValue((address, type), out var e) ? e.References : 0;
+
+    private T? Create<T>(string address) where T : class
+    {
+        if (_registered.TryGetValue(address, out var factory))
+        {
+            object made;
+            try { made = factory(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"asset '{address}'");
+                return null;
+            }
+            return made as T;
+        }
+        var json = Path.Combine(ContentRoot, address + ".json");
+        var txt = Path.Combine(ContentRoot, address + ".txt");
+        string? path = File.Exists(json) ? json : File.Exists(txt) ? txt : null;
+        if (path == null) return null;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (IOException e)
+        {
+            Log.Error($"Asset '{address}' could not be read: {e.Message}");
+            return null;
+        }
+        if (typeof(T) == typeof(TextAsset) || typeof(T) == typeof(object)) return new TextAsset(address, text) as T;
+        if (typeof(T) == typeof(string)) return text as T;
+        try { return JsonSerializer.Deserialize<T>(text, JsonOptions); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error($"Asset '{address}' is not valid data for {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
+}
+
+/// <summary>A text asset: the file's whole text.</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public string Name { get; } = name;
+    public string Text { get; } = text;
+}
+
+/// <summary>An asynchronous load; <see cref="Task"/> completes with the asset or none.</summary>
+public sealed class AssetHandle<T>(string address) where T : class
+{
+    private readonly TaskCompletionSource<T?> _tcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public string Address { get; } = address;
+    public bool IsDone { get; private set; }
+    public T? Result { get; private set; }
+    public Task<T?> Task => _tcs.Task;
+
+    internal void Complete(T? asset)
+    {
+        Result = asset;
+        IsDone = true;
+        _tcs.TrySetResult(asset);
+    }
+}

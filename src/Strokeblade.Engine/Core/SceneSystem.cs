@@ -1,0 +1,132 @@
+using Strokeblade.Engine.Logging;
+
+namespace Strokeblade.Engine.Core;
+
+/// <summary>
+/// Scene builders registered by address, and loading one scene at a time in place of the current one.
+/// Objects kept across loads live in the persistent scene. A synchronous load replaces the scene at once;
+/// an asynchronous load reports progress and completes at the sequence stage of a later frame.
+/// </summary>
+public sealed class SceneSystem
+{
+    private readonly EngineCore _core;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private int _nextHandle = 1;
+
+    internal SceneSystem(EngineCore core)
+    {
+        _core = core;
+        Persistent = new Scene("DontDestroyOnLoad", _nextHandle++) { IsLoaded = true };
+        ActiveScene = new Scene("Untitled", _nextHandle++) { IsLoaded = true };
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene Persistent { get; }
+
+    public IEnumerable<Scene> AllScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return Persistent;
+        }
+    }
+
+    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    public void Register(string address, Action<Scene> build) => _builders[address] = build;
+    public bool IsRegistered(string address) => _builders.ContainsKey(address);
+    public IEnumerable<string> RegisteredAddresses => _builders.Keys;
+
+    internal void AddRoot(GameObject go, Scene scene) => scene.AddRootInternal(go);
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.Scene == Persistent) return;
+        root.Scene?.RemoveRootInternal(root);
+        Persistent.AddRootInternal(root);
+    }
+
+    /// <summary>Replaces the active scene with the one built at the address. False (and an error line) when none is registered or its builder fails.</summary>
+    public bool LoadScene(string address)
+    {
+        if (!_builders.TryGetValue(address, out var build))
+        {
+            Log.Error($"Scene '{address}' could not be loaded: no scene is registered at that address.");
+            return false;
+        }
+        UnloadActive();
+        var scene = new Scene(address, _nextHandle++);
+        ActiveScene = scene;
+        bool ok = true;
+        _core.Lifecycle.BeginBuild();
+        try { build(scene); }
+        catch (Exception e)
+        {
+            ok = false;
+            Log.Exception(e, $"Scene '{address}' failed while building");
+        }
+        finally { _core.Lifecycle.EndBuild(); }
+        scene.IsLoaded = true;
+        try { SceneLoaded?.Invoke(scene); }
+        catch (Exception e) { Log.Exception(e, "sceneLoaded handler"); }
+        return ok;
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string address)
+    {
+        var op = new SceneLoadOperation(address);
+        if (!_builders.ContainsKey(address))
+        {
+            Log.Error($"Scene '{address}' could not be loaded: no scene is registered at that address.");
+            op.Finish(false);
+            return op;
+        }
+        _core.Scheduler.RunNextFrames(2, step =>
+        {
+            if (step == 0) { op.Progress = 0.9f; return; }
+            op.Finish(LoadScene(address));
+        });
+        return op;
+    }
+
+    private void UnloadActive()
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray()) _core.Lifecycle.DestroyNow(root);
+        old.DisposeFeatures();
+        old.IsLoaded = false;
+        try { SceneUnloaded?.Invoke(old); }
+        catch (Exception e) { Log.Exception(e, "sceneUnloaded handler"); }
+    }
+
+    /// <summary>Unloads everything (engine shutdown).</summary>
+    internal void UnloadAll()
+    {
+        UnloadActive();
+        foreach (var root in Persistent.RootObjects.ToArray()) _core.Lifecycle.DestroyNow(root);
+        Persistent.DisposeFeatures();
+    }
+}
+
+/// <summary>An asynchronous scene load: progress from 0 to 1, done, and whether it succeeded.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string address) => Address = address;
+
+    public string Address { get; }
+    public float Progress { get; internal set; }
+    public bool IsDone { get; private set; }
+    public bool Succeeded { get; private set; }
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void Finish(bool ok)
+    {
+        Succeeded = ok;
+        IsDone = true;
+        Progress = 1f;
+        try { Completed?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "scene load completion"); }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Strokeblade.Engine.Core;
+
+/// <summary>
+/// A template that builds an object tree (the stand-in for authored prefabs). Instantiating it runs the
+/// builder on a fresh root object; the copy is named after the template with the suffix "(Clone)".
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<GameObject> _build;
+
+    public Template(string name, Action<GameObject> build)
+    {
+        Name = name;
+        _build = build;
+    }
+
+    public string Name { get; }
+
+    public GameObject Instantiate(Transform? parent = null)
+    {
+        var core = EngineCore.Current;
+        core.Lifecycle.BeginBuild();
+        GameObject go;
+        try
+        {
+            go = new GameObject(Name);
+            if (parent != null) go.Transform.SetParent(parent, false);
+            try { _build(go); }
+            catch (Exception e) { Logging.Log.Exception(e, $"template '{Name}'"); }
+            if (go.Name == Name) go.Name = Name + "(Clone)";
+        }
+        finally { core.Lifecycle.EndBuild(); }
+        return go;
+    }
+}
