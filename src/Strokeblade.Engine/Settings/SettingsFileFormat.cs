@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Strokeblade.Engine.Settings;
 
@@ -57,6 +58,7 @@ internal static class SettingsFileFormat
     {
         var span = bytes.Span;
         if (span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        if (!Utf8.IsValid(bytes.Span)) throw new FormatException("not valid UTF-8");
 
         JsonDocument document;
         try
