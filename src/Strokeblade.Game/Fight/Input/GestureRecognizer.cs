@@ -1,0 +1,557 @@
+using System.Numerics;
+
+namespace Strokeblade.Game.Fight;
+
+/// <summary>
+/// Decides whether one drawn stroke matches one skill's stroke template. Runs on the game thread
+/// when a stroke is released, once per skill tried. Both paths are resampled to n points, scaled
+/// uniformly into the unit square and centred; gates on the overall direction and on straight
+/// templates come first, then a golden-section search over the rotation finds the least cost
+/// (mean point distance plus an optional tangent-angle term). A stroke that fails is tried once
+/// more mirrored left to right.
+/// Points are world units on the fight plane; angles are degrees unless a name says radians.
+/// All arithmetic is 32-bit float except the covariance and per-axis fit sums, which are double.
+/// Every step returns a new list, except Resample, which inserts its split points into the list
+/// it walks (always one made inside PreparePoints).
+/// </summary>
+public static class GestureRecognizer
+{
+    private const float DegToRad = 0.017453292f;
+    private const float RadToDeg = 57.29578f;
+    private const float HalfDiagonal = 0.70710677f;
+    private const float Phi = 0.618034f;
+    private const float OneMinusPhi = 0.381966f;
+
+    // Set only while the mirrored retry of a failed stroke runs, so the retry cannot retry again.
+    private static bool _mirrorGuard;
+
+    /// <summary>The world-space form: z is dropped from both lists. A missing list never matches.</summary>
+    public static bool Recognize(IReadOnlyList<Vector3>? patternPoints, IReadOnlyList<Vector3>? inputPoints)
+    {
+        if (patternPoints is null || inputPoints is null)
+            return false;
+        return Recognize(To2D(patternPoints), To2D(inputPoints));
+    }
+
+    /// <summary>True when the stroke <paramref name="inputPoints"/> matches the template <paramref name="patternPoints"/>.</summary>
+    public static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints)
+    {
+        if (patternPoints is null || inputPoints is null || patternPoints.Count < 2 || inputPoints.Count < 2)
+            return false;
+
+        GestureTuning tuning = GestureTuning.Current;
+        if (Matches(patternPoints, inputPoints, in tuning))
+            return true;
+        return RetryMirrored(patternPoints, inputPoints);
+    }
+
+    private static bool Matches(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input, in GestureTuning t)
+    {
+        int n = t.ResampleCount;
+        bool reverse = t.AllowReverseDirection;
+
+        PreparePoints(pattern, n, true, out List<Vector2> patR);
+        IReadOnlyList<Vector2> stroke = t.EnableSmoothing ? Smooth(input, in t) : input;
+        PreparePoints(pattern, n, false, out List<Vector2> patN);
+        PreparePoints(stroke, n, false, out List<Vector2> inN);
+
+        if (t.OrientationSensitive && !PassOrientationCheck(patN, inN, reverse, t.OrientationToleranceDeg))
+            return false;
+        bool lineTemplate = IsLineTemplate(patN, t.LineDetectRatio, t.LineDetectTurnDeg);
+        if (lineTemplate && !PassLinearTemplateConstraints(patN, inN, reverse, t.LinearLinearityRatioMax,
+                t.LinearMaxCornerDeg, t.LinearTotalTurnDeg, t.LinearEndpointTolerance))
+            return false;
+
+        PreparePoints(stroke, n, true, out List<Vector2> inR);
+
+        float w;
+        if (!t.UseCurveAngleCost || lineTemplate)
+            w = 0f;
+        else if (t.CornerArcFuzzy && IsCornerArcEquivalent(patN, inN, t.CornerArcCornerMinDeg,
+                     t.CornerArcSmoothMaxDeg, t.CornerArcTotalTurnTolDeg))
+            w = 0f;
+        else
+            w = t.CurveAngleWeight;
+
+        float range = t.AngleRangeDeg * DegToRad;
+        float precision = t.AnglePrecisionDeg * DegToRad;
+        float d = DistanceAtBestAngle(inR, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
+            reverse, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
+        if (reverse)
+        {
+            // The reversed copy keeps the rotation taken from the stroke's own first point.
+            var inRev = new List<Vector2>(inR);
+            inRev.Reverse();
+            float dRev = DistanceAtBestAngle(inRev, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
+                true, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
+            if (dRev < d)
+                d = dRev;
+        }
+
+        return Score(d) >= t.AcceptThreshold;
+    }
+
+    /// <summary>Score 0..1 of a best cost: 1 for identical paths, 0 from half the unit square's diagonal on.</summary>
+    internal static float Score(float cost) => Math.Clamp(1f - cost / HalfDiagonal, 0f, 1f);
+
+    private static bool RetryMirrored(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input)
+    {
+        if (_mirrorGuard)
+            return false;
+        _mirrorGuard = true;
+        try
+        {
+            return Recognize(pattern, MirrorHorizontally(input));
+        }
+        finally
+        {
+            _mirrorGuard = false;
+        }
+    }
+
+    private static IReadOnlyList<Vector2> Smooth(IReadOnlyList<Vector2> input, in GestureTuning t)
+    {
+        if (input.Count <= t.SmoothingDegree)
+            return input;
+        var lifted = new List<Vector3>(input.Count);
+        foreach (Vector2 p in input)
+            lifted.Add(new Vector3(p.X, p.Y, 0f));
+        List<Vector3> smoothed = LineUtil.BSpline(lifted, t.SmoothingDiv, t.SmoothingDegree, t.SmoothingCyclic);
+        return smoothed.Count >= 2 ? To2D(smoothed) : input;
+    }
+
+    private static List<Vector2> To2D(IReadOnlyList<Vector3> points)
+    {
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+            result.Add(new Vector2(points[i].X, points[i].Y));
+        return result;
+    }
+
+    // ---- Normalisation ----
+
+    /// <summary>Normalises a path and turns it to its indicative angle.</summary>
+    public static void PreparePoints(IReadOnlyList<Vector2> src, int n, out List<Vector2> result) =>
+        PreparePoints(src, n, true, out result);
+
+    /// <summary>
+    /// Drops points within 0.001 of the last kept one, resamples to n points, scales into the unit
+    /// square, centres on the centroid and, when <paramref name="rotate"/> is set, turns the path so
+    /// that the direction from its first point to its centroid lies along +x.
+    /// </summary>
+    public static void PreparePoints(IReadOnlyList<Vector2> src, int n, bool rotate, out List<Vector2> result)
+    {
+        var kept = new List<Vector2>(src.Count);
+        if (src.Count > 0)
+        {
+            kept.Add(src[0]);
+            for (int i = 1; i < src.Count; i++)
+            {
+                if (Vector2.DistanceSquared(src[i], kept[^1]) > 1e-6f)
+                    kept.Add(src[i]);
+            }
+        }
+
+        result = TranslateToOrigin(ScaleToUnitSquare(Resample(kept, n)));
+        if (rotate)
+            result = RotateBy(result, -IndicativeAngle(result));
+    }
+
+    /// <summary>
+    /// Resamples to n points evenly spaced along the path. Inserts each split point into
+    /// <paramref name="points"/> so that the next segment starts there.
+    /// </summary>
+    public static List<Vector2> Resample(List<Vector2> points, int n)
+    {
+        var output = new List<Vector2>(Math.Max(n, 0) + 1);
+        if (points.Count == 0)
+            return output;
+
+        float length = PathLength(points);
+        if (points.Count == 1 || length <= 1e-6f)
+        {
+            for (int i = 0; i < n; i++)
+                output.Add(points[0]);
+            return output;
+        }
+
+        float interval = length / (n - 1);
+        float walked = 0f;
+        output.Add(points[0]);
+        for (int i = 1; i < points.Count; i++)
+        {
+            Vector2 a = points[i - 1];
+            Vector2 b = points[i];
+            float d = Vector2.Distance(a, b);
+            if (walked + d >= interval)
+            {
+                Vector2 q = a + (interval - walked) / d * (b - a);
+                output.Add(q);
+                points.Insert(i, q);
+                walked = 0f;
+            }
+            else
+            {
+                walked += d;
+            }
+        }
+
+        if (output.Count < n)
+            output.Add(points[^1]);
+        else if (output.Count > n)
+            output.RemoveRange(n, output.Count - n);
+        return output;
+    }
+
+    /// <summary>Scales uniformly so the larger side of the bounding box becomes 1; the box's corner goes to the origin.</summary>
+    public static List<Vector2> ScaleToUnitSquare(IReadOnlyList<Vector2> points)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < points.Count; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+
+        float width = MathF.Max(max.X - min.X, 1e-6f);
+        float height = MathF.Max(max.Y - min.Y, 1e-6f);
+        float s = MathF.Max(width, height);
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+            result.Add(new Vector2((points[i].X - min.X) / s, (points[i].Y - min.Y) / s));
+        return result;
+    }
+
+    public static List<Vector2> TranslateToOrigin(IReadOnlyList<Vector2> points)
+    {
+        Vector2 c = Centroid(points);
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+            result.Add(points[i] - c);
+        return result;
+    }
+
+    /// <summary>Mean of the points; the origin for an empty list.</summary>
+    public static Vector2 Centroid(IReadOnlyList<Vector2> points)
+    {
+        if (points.Count == 0)
+            return Vector2.Zero;
+        float sx = 0f, sy = 0f;
+        for (int i = 0; i < points.Count; i++)
+        {
+            sx += points[i].X;
+            sy += points[i].Y;
+        }
+        return new Vector2(sx / points.Count, sy / points.Count);
+    }
+
+    /// <summary>Angle in radians of the direction from the first point to the centroid.</summary>
+    public static float IndicativeAngle(IReadOnlyList<Vector2> points)
+    {
+        Vector2 c = Centroid(points);
+        return MathF.Atan2(c.Y - points[0].Y, c.X - points[0].X);
+    }
+
+    /// <summary>Turns every point about the centroid by <paramref name="radians"/> (counter-clockwise).</summary>
+    public static List<Vector2> RotateBy(IReadOnlyList<Vector2> points, float radians)
+    {
+        Vector2 c = Centroid(points);
+        float cos = MathF.Cos(radians);
+        float sin = MathF.Sin(radians);
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+        {
+            float dx = points[i].X - c.X;
+            float dy = points[i].Y - c.Y;
+            result.Add(new Vector2(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos));
+        }
+        return result;
+    }
+
+    public static float PathLength(IReadOnlyList<Vector2> points)
+    {
+        float length = 0f;
+        for (int i = 1; i < points.Count; i++)
+            length += Vector2.Distance(points[i - 1], points[i]);
+        return length;
+    }
+
+    // ---- Gates ----
+
+    /// <summary>
+    /// True when the start-to-end directions of template and stroke differ by at most
+    /// <paramref name="toleranceDeg"/>; with <paramref name="reverse"/> opposite directions count as equal.
+    /// </summary>
+    public static bool PassOrientationCheck(IReadOnlyList<Vector2> template, IReadOnlyList<Vector2> stroke,
+        bool reverse, float toleranceDeg)
+    {
+        Vector2 u = template[^1] - template[0];
+        Vector2 v = stroke[^1] - stroke[0];
+        float lu = u.Length();
+        float lv = v.Length();
+        if (lu <= 1e-5f || lv <= 1e-5f)
+            return true;
+        float c = Vector2.Dot(u / lu, v / lv);
+        if (reverse)
+            c = MathF.Abs(c);
+        return MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg <= toleranceDeg;
+    }
+
+    /// <summary>A template is a straight line when it is thin (eigenvalue ratio) and hardly turns.</summary>
+    public static bool IsLineTemplate(IReadOnlyList<Vector2> template, float ratioLimit, float turnLimitDeg)
+    {
+        if (EigenvalueRatio(template) > ratioLimit)
+            return false;
+        ComputeTurnMetrics(template, out float totalTurn, out _);
+        return totalTurn <= turnLimitDeg;
+    }
+
+    /// <summary>
+    /// The stricter test for straight templates: the stroke must be thin, without a sharp corner,
+    /// hardly turning, and its endpoints must lie near the template's (positions in the normalised square).
+    /// </summary>
+    public static bool PassLinearTemplateConstraints(IReadOnlyList<Vector2> template, IReadOnlyList<Vector2> stroke,
+        bool reverse, float linearityLimit, float cornerLimitDeg, float totalTurnLimitDeg, float endpointTolerance)
+    {
+        if (EigenvalueRatio(stroke) > linearityLimit)
+            return false;
+        ComputeTurnMetrics(stroke, out float totalTurn, out float maxTurn);
+        if (maxTurn > cornerLimitDeg)
+            return false;
+        if (totalTurn > totalTurnLimitDeg)
+            return false;
+
+        float e = Vector2.Distance(stroke[0], template[0]) + Vector2.Distance(stroke[^1], template[^1]);
+        if (reverse)
+            e = MathF.Min(e, Vector2.Distance(stroke[0], template[^1]) + Vector2.Distance(stroke[^1], template[0]));
+        return e <= 2f * endpointTolerance;
+    }
+
+    /// <summary>True when the turns add up alike but one path has a corner where the other bends smoothly.</summary>
+    public static bool IsCornerArcEquivalent(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b,
+        float cornerMinDeg, float smoothMaxDeg, float totalTurnToleranceDeg)
+    {
+        ComputeTurnMetrics(a, out float totalA, out float maxA);
+        ComputeTurnMetrics(b, out float totalB, out float maxB);
+        if (MathF.Abs(totalA - totalB) > totalTurnToleranceDeg)
+            return false;
+        return (maxA >= cornerMinDeg && maxB <= smoothMaxDeg) || (maxB >= cornerMinDeg && maxA <= smoothMaxDeg);
+    }
+
+    /// <summary>
+    /// Smaller over larger eigenvalue of the points' covariance: 0 for a perfect line, 1 for a cloud
+    /// without a main direction (and for fewer than 2 points). Sums are taken in double.
+    /// </summary>
+    public static float EigenvalueRatio(IReadOnlyList<Vector2> points)
+    {
+        if (points.Count < 2)
+            return 1f;
+        Vector2 c = Centroid(points);
+        double sxx = 0, syy = 0, sxy = 0;
+        for (int i = 0; i < points.Count; i++)
+        {
+            double dx = points[i].X - c.X;
+            double dy = points[i].Y - c.Y;
+            sxx += dx * dx;
+            syy += dy * dy;
+            sxy += dx * dy;
+        }
+        int count = points.Count;
+        sxx /= count;
+        syy /= count;
+        sxy /= count;
+
+        double trace = sxx + syy;
+        double root = Math.Sqrt(Math.Max(0.0, trace * trace - 4.0 * (sxx * syy - sxy * sxy)));
+        double larger = (trace + root) / 2.0;
+        if (larger <= 1e-12)
+            return 1f;
+        return Math.Clamp((float)((trace - root) / 2.0 / larger), 0f, 1f);
+    }
+
+    /// <summary>Sum and largest of the turns (degrees) at the interior points; zero-length segments are skipped.</summary>
+    public static void ComputeTurnMetrics(IReadOnlyList<Vector2> points, out float totalTurnDeg, out float maxTurnDeg)
+    {
+        totalTurnDeg = 0f;
+        maxTurnDeg = 0f;
+        for (int i = 1; i < points.Count - 1; i++)
+        {
+            Vector2 incoming = points[i] - points[i - 1];
+            Vector2 outgoing = points[i + 1] - points[i];
+            float li = incoming.Length();
+            float lo = outgoing.Length();
+            if (li <= 1e-6f || lo <= 1e-6f)
+                continue;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(incoming / li, outgoing / lo), -1f, 1f)) * RadToDeg;
+            totalTurnDeg += turn;
+            if (turn > maxTurnDeg)
+                maxTurnDeg = turn;
+        }
+    }
+
+    // ---- Cost ----
+
+    /// <summary>
+    /// Least cost over rotations of the stroke between <paramref name="a"/> and <paramref name="b"/>
+    /// (radians), by golden-section search until the interval is no wider than <paramref name="precision"/>.
+    /// </summary>
+    public static float DistanceAtBestAngle(IReadOnlyList<Vector2> stroke, IReadOnlyList<Vector2> template,
+        float a, float b, float precision, float tangentWeight, float tangentToleranceDeg, bool reverse,
+        bool anisotropic, float anisotropicMaxRatio)
+    {
+        float x1 = Phi * a + OneMinusPhi * b;
+        float cost1 = DistanceAtAngle(stroke, template, x1, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+        float x2 = OneMinusPhi * a + Phi * b;
+        float cost2 = DistanceAtAngle(stroke, template, x2, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+
+        while (MathF.Abs(b - a) > precision)
+        {
+            if (cost1 < cost2)
+            {
+                b = x2;
+                x2 = x1;
+                cost2 = cost1;
+                x1 = Phi * a + OneMinusPhi * b;
+                cost1 = DistanceAtAngle(stroke, template, x1, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+            }
+            else
+            {
+                a = x1;
+                x1 = x2;
+                cost1 = cost2;
+                x2 = OneMinusPhi * a + Phi * b;
+                cost2 = DistanceAtAngle(stroke, template, x2, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+            }
+        }
+
+        return MathF.Min(cost1, cost2);
+    }
+
+    /// <summary>Cost of the stroke turned by <paramref name="radians"/> about its centroid.</summary>
+    public static float DistanceAtAngle(IReadOnlyList<Vector2> stroke, IReadOnlyList<Vector2> template, float radians,
+        float tangentWeight, float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio)
+    {
+        List<Vector2> turned = RotateBy(stroke, radians);
+        if (anisotropic)
+            turned = FitAnisotropic(turned, template, anisotropicMaxRatio);
+        return CombinedPathCost(turned, template, tangentWeight, tangentToleranceDeg, reverse);
+    }
+
+    /// <summary>
+    /// Scales <paramref name="src"/> per axis about the origin toward <paramref name="dst"/> (least squares),
+    /// keeping the ratio of the two scales within <paramref name="maxRatio"/>.
+    /// </summary>
+    public static List<Vector2> FitAnisotropic(IReadOnlyList<Vector2> src, IReadOnlyList<Vector2> dst, float maxRatio)
+    {
+        int k = Math.Min(src.Count, dst.Count);
+        if (k == 0)
+            return new List<Vector2>(src);
+
+        double sxNum = 0, sxDen = 0, syNum = 0, syDen = 0;
+        for (int i = 0; i < k; i++)
+        {
+            sxNum += (double)src[i].X * dst[i].X;
+            sxDen += (double)src[i].X * src[i].X;
+            syNum += (double)src[i].Y * dst[i].Y;
+            syDen += (double)src[i].Y * src[i].Y;
+        }
+        float sx = MathF.Abs(sxDen > 1e-12 ? (float)(sxNum / sxDen) : 1f);
+        float sy = MathF.Abs(syDen > 1e-12 ? (float)(syNum / syDen) : 1f);
+        if (sx <= 1e-6f)
+            sx = 1f;
+        if (sy <= 1e-6f)
+            sy = 1f;
+
+        float limit = MathF.Max(maxRatio, 1f);
+        float r = sx / MathF.Max(sy, 1e-6f);
+        if (r > limit)
+            sx = limit * sy;
+        else if (r < 1f / limit)
+            sy = limit * sx;
+
+        var result = new List<Vector2>(k);
+        for (int i = 0; i < k; i++)
+            result.Add(new Vector2(sx * src[i].X, sy * src[i].Y));
+        return result;
+    }
+
+    /// <summary>Mean point distance, plus the tangent penalty scaled so that it lowers the score by at most the weight.</summary>
+    public static float CombinedPathCost(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b,
+        float tangentWeight, float tangentToleranceDeg, bool reverse)
+    {
+        float cost = PathDistance(a, b);
+        if (tangentWeight > 0f)
+            cost += AverageTangentAnglePenalty(a, b, tangentToleranceDeg, reverse) * tangentWeight * HalfDiagonal;
+        return cost;
+    }
+
+    /// <summary>Mean distance between points of equal index; infinite when either path is empty.</summary>
+    public static float PathDistance(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b)
+    {
+        int k = Math.Min(a.Count, b.Count);
+        if (k == 0)
+            return float.PositiveInfinity;
+        float sum = 0f;
+        for (int i = 0; i < k; i++)
+            sum += Vector2.Distance(a[i], b[i]);
+        return sum / k;
+    }
+
+    /// <summary>
+    /// Mean over the points of the tangent angle between the paths over <paramref name="toleranceDeg"/>,
+    /// each capped at 1; with <paramref name="reverse"/> opposite tangents count as parallel.
+    /// </summary>
+    public static float AverageTangentAnglePenalty(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b,
+        float toleranceDeg, bool reverse)
+    {
+        int k = Math.Min(a.Count, b.Count);
+        if (k <= 1)
+            return 0f;
+        float tolerance = MathF.Max(toleranceDeg, 0.001f);
+        float sum = 0f;
+        int counted = 0;
+        for (int i = 0; i < k; i++)
+        {
+            Vector2 ta = GetTangent(a, i);
+            Vector2 tb = GetTangent(b, i);
+            float la = ta.Length();
+            float lb = tb.Length();
+            if (la <= 1e-6f || lb <= 1e-6f)
+                continue;
+            float c = Vector2.Dot(ta / la, tb / lb);
+            if (reverse)
+                c = MathF.Abs(c);
+            sum += Math.Clamp(MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg / tolerance, 0f, 1f);
+            counted++;
+        }
+        return counted == 0 ? 0f : sum / counted;
+    }
+
+    /// <summary>Forward difference at the first point, backward at the last, central in between.</summary>
+    public static Vector2 GetTangent(IReadOnlyList<Vector2> points, int index)
+    {
+        if (points.Count < 2)
+            return Vector2.Zero;
+        if (index <= 0)
+            return points[1] - points[0];
+        if (index >= points.Count - 1)
+            return points[^1] - points[^2];
+        return points[index + 1] - points[index - 1];
+    }
+
+    /// <summary>Mirrors left to right about the mean x. A missing or empty list is handed back as it is.</summary>
+    public static IReadOnlyList<Vector2>? MirrorHorizontally(IReadOnlyList<Vector2>? points)
+    {
+        if (points is null || points.Count == 0)
+            return points;
+        float sum = 0f;
+        for (int i = 0; i < points.Count; i++)
+            sum += points[i].X;
+        float m = sum / points.Count;
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+            result.Add(new Vector2(2f * m - points[i].X, points[i].Y));
+        return result;
+    }
+}
