@@ -88,8 +88,11 @@ public static class GestureRecognizer
                 d = dRev;
         }
 
-        return Score(d) >= t.AcceptThreshold;
+        return Accepts(d, t.AcceptThreshold);
     }
+
+    /// <summary>A best cost accepts when its score reaches the threshold (a score equal to it accepts).</summary>
+    internal static bool Accepts(float cost, float threshold) => Score(cost) >= threshold;
 
     /// <summary>Score 0..1 of a best cost: 1 for identical paths, 0 from half the unit square's diagonal on.</summary>
     internal static float Score(float cost) => Math.Clamp(1f - cost / HalfDiagonal, 0f, 1f);
