@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Strokeblade.Game.Fight;
 
@@ -12,7 +13,8 @@ namespace Strokeblade.Game.Fight;
 /// Points are world units on the fight plane; angles are degrees unless a name says radians.
 /// All arithmetic is 32-bit float except the covariance and per-axis fit sums, which are double.
 /// Every step returns a new list, except Resample, which inserts its split points into the list
-/// it walks (always one made inside PreparePoints).
+/// it walks (always one made inside PreparePoints). The steps loop over the lists' storage as
+/// spans; the cost is evaluated 10 times per direction and attempt with the default tuning.
 /// </summary>
 public static class GestureRecognizer
 {
@@ -50,9 +52,11 @@ public static class GestureRecognizer
         int n = t.ResampleCount;
         bool reverse = t.AllowReverseDirection;
 
-        PreparePoints(pattern, n, true, out List<Vector2> patR);
-        IReadOnlyList<Vector2> stroke = t.EnableSmoothing ? Smooth(input, in t) : input;
+        // The turned forms are the plain forms turned to their indicative angle, exactly as
+        // PreparePoints with rotation computes them; each path is resampled once.
         PreparePoints(pattern, n, false, out List<Vector2> patN);
+        List<Vector2> patR = TurnToIndicativeAngle(patN);
+        IReadOnlyList<Vector2> stroke = t.EnableSmoothing ? Smooth(input, in t) : input;
         PreparePoints(stroke, n, false, out List<Vector2> inN);
 
         if (t.OrientationSensitive && !PassOrientationCheck(patN, inN, reverse, t.OrientationToleranceDeg))
@@ -62,7 +66,7 @@ public static class GestureRecognizer
                 t.LinearMaxCornerDeg, t.LinearTotalTurnDeg, t.LinearEndpointTolerance))
             return false;
 
-        PreparePoints(stroke, n, true, out List<Vector2> inR);
+        List<Vector2> inR = TurnToIndicativeAngle(inN);
 
         float w;
         if (!t.UseCurveAngleCost || lineTemplate)
@@ -144,21 +148,28 @@ public static class GestureRecognizer
     /// </summary>
     public static void PreparePoints(IReadOnlyList<Vector2> src, int n, bool rotate, out List<Vector2> result)
     {
-        var kept = new List<Vector2>(src.Count);
+        var kept = new List<Vector2>(src.Count + n);
         if (src.Count > 0)
         {
-            kept.Add(src[0]);
+            Vector2 last = src[0];
+            kept.Add(last);
             for (int i = 1; i < src.Count; i++)
             {
-                if (Vector2.DistanceSquared(src[i], kept[^1]) > 1e-6f)
-                    kept.Add(src[i]);
+                Vector2 p = src[i];
+                if (Vector2.DistanceSquared(p, last) > 1e-6f)
+                {
+                    kept.Add(p);
+                    last = p;
+                }
             }
         }
 
         result = TranslateToOrigin(ScaleToUnitSquare(Resample(kept, n)));
         if (rotate)
-            result = RotateBy(result, -IndicativeAngle(result));
+            result = TurnToIndicativeAngle(result);
     }
+
+    private static List<Vector2> TurnToIndicativeAngle(List<Vector2> points) => RotateBy(points, -IndicativeAngle(points));
 
     /// <summary>
     /// Resamples to n points evenly spaced along the path. Inserts each split point into
@@ -207,76 +218,83 @@ public static class GestureRecognizer
     }
 
     /// <summary>Scales uniformly so the larger side of the bounding box becomes 1; the box's corner goes to the origin.</summary>
-    public static List<Vector2> ScaleToUnitSquare(IReadOnlyList<Vector2> points)
+    public static List<Vector2> ScaleToUnitSquare(List<Vector2> points)
     {
+        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
-        for (int i = 0; i < points.Count; i++)
+        foreach (Vector2 p in src)
         {
-            min = Vector2.Min(min, points[i]);
-            max = Vector2.Max(max, points[i]);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
         }
 
         float width = MathF.Max(max.X - min.X, 1e-6f);
         float height = MathF.Max(max.Y - min.Y, 1e-6f);
         float s = MathF.Max(width, height);
-        var result = new List<Vector2>(points.Count);
-        for (int i = 0; i < points.Count; i++)
-            result.Add(new Vector2((points[i].X - min.X) / s, (points[i].Y - min.Y) / s));
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        for (int i = 0; i < src.Length; i++)
+            dst[i] = new Vector2((src[i].X - min.X) / s, (src[i].Y - min.Y) / s);
         return result;
     }
 
-    public static List<Vector2> TranslateToOrigin(IReadOnlyList<Vector2> points)
+    public static List<Vector2> TranslateToOrigin(List<Vector2> points)
     {
-        Vector2 c = Centroid(points);
-        var result = new List<Vector2>(points.Count);
-        for (int i = 0; i < points.Count; i++)
-            result.Add(points[i] - c);
+        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
+        Vector2 c = Centroid(src);
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        for (int i = 0; i < src.Length; i++)
+            dst[i] = src[i] - c;
         return result;
     }
 
     /// <summary>Mean of the points; the origin for an empty list.</summary>
-    public static Vector2 Centroid(IReadOnlyList<Vector2> points)
+    public static Vector2 Centroid(List<Vector2> points) => Centroid(CollectionsMarshal.AsSpan(points));
+
+    private static Vector2 Centroid(ReadOnlySpan<Vector2> points)
     {
-        if (points.Count == 0)
+        if (points.Length == 0)
             return Vector2.Zero;
         float sx = 0f, sy = 0f;
-        for (int i = 0; i < points.Count; i++)
+        foreach (Vector2 p in points)
         {
-            sx += points[i].X;
-            sy += points[i].Y;
+            sx += p.X;
+            sy += p.Y;
         }
-        return new Vector2(sx / points.Count, sy / points.Count);
+        return new Vector2(sx / points.Length, sy / points.Length);
     }
 
     /// <summary>Angle in radians of the direction from the first point to the centroid.</summary>
-    public static float IndicativeAngle(IReadOnlyList<Vector2> points)
+    public static float IndicativeAngle(List<Vector2> points)
     {
         Vector2 c = Centroid(points);
         return MathF.Atan2(c.Y - points[0].Y, c.X - points[0].X);
     }
 
     /// <summary>Turns every point about the centroid by <paramref name="radians"/> (counter-clockwise).</summary>
-    public static List<Vector2> RotateBy(IReadOnlyList<Vector2> points, float radians)
+    public static List<Vector2> RotateBy(List<Vector2> points, float radians) =>
+        RotateAbout(CollectionsMarshal.AsSpan(points), Centroid(points), radians);
+
+    private static List<Vector2> RotateAbout(ReadOnlySpan<Vector2> src, Vector2 c, float radians)
     {
-        Vector2 c = Centroid(points);
         float cos = MathF.Cos(radians);
         float sin = MathF.Sin(radians);
-        var result = new List<Vector2>(points.Count);
-        for (int i = 0; i < points.Count; i++)
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        for (int i = 0; i < src.Length; i++)
         {
-            float dx = points[i].X - c.X;
-            float dy = points[i].Y - c.Y;
-            result.Add(new Vector2(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos));
+            float dx = src[i].X - c.X;
+            float dy = src[i].Y - c.Y;
+            dst[i] = new Vector2(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos);
         }
         return result;
     }
 
-    public static float PathLength(IReadOnlyList<Vector2> points)
+    public static float PathLength(List<Vector2> points)
     {
+        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
         float length = 0f;
-        for (int i = 1; i < points.Count; i++)
-            length += Vector2.Distance(points[i - 1], points[i]);
+        for (int i = 1; i < p.Length; i++)
+            length += Vector2.Distance(p[i - 1], p[i]);
         return length;
     }
 
@@ -286,8 +304,7 @@ public static class GestureRecognizer
     /// True when the start-to-end directions of template and stroke differ by at most
     /// <paramref name="toleranceDeg"/>; with <paramref name="reverse"/> opposite directions count as equal.
     /// </summary>
-    public static bool PassOrientationCheck(IReadOnlyList<Vector2> template, IReadOnlyList<Vector2> stroke,
-        bool reverse, float toleranceDeg)
+    public static bool PassOrientationCheck(List<Vector2> template, List<Vector2> stroke, bool reverse, float toleranceDeg)
     {
         Vector2 u = template[^1] - template[0];
         Vector2 v = stroke[^1] - stroke[0];
@@ -302,7 +319,7 @@ public static class GestureRecognizer
     }
 
     /// <summary>A template is a straight line when it is thin (eigenvalue ratio) and hardly turns.</summary>
-    public static bool IsLineTemplate(IReadOnlyList<Vector2> template, float ratioLimit, float turnLimitDeg)
+    public static bool IsLineTemplate(List<Vector2> template, float ratioLimit, float turnLimitDeg)
     {
         if (EigenvalueRatio(template) > ratioLimit)
             return false;
@@ -314,7 +331,7 @@ public static class GestureRecognizer
     /// The stricter test for straight templates: the stroke must be thin, without a sharp corner,
     /// hardly turning, and its endpoints must lie near the template's (positions in the normalised square).
     /// </summary>
-    public static bool PassLinearTemplateConstraints(IReadOnlyList<Vector2> template, IReadOnlyList<Vector2> stroke,
+    public static bool PassLinearTemplateConstraints(List<Vector2> template, List<Vector2> stroke,
         bool reverse, float linearityLimit, float cornerLimitDeg, float totalTurnLimitDeg, float endpointTolerance)
     {
         if (EigenvalueRatio(stroke) > linearityLimit)
@@ -332,7 +349,7 @@ public static class GestureRecognizer
     }
 
     /// <summary>True when the turns add up alike but one path has a corner where the other bends smoothly.</summary>
-    public static bool IsCornerArcEquivalent(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b,
+    public static bool IsCornerArcEquivalent(List<Vector2> a, List<Vector2> b,
         float cornerMinDeg, float smoothMaxDeg, float totalTurnToleranceDeg)
     {
         ComputeTurnMetrics(a, out float totalA, out float maxA);
@@ -346,24 +363,24 @@ public static class GestureRecognizer
     /// Smaller over larger eigenvalue of the points' covariance: 0 for a perfect line, 1 for a cloud
     /// without a main direction (and for fewer than 2 points). Sums are taken in double.
     /// </summary>
-    public static float EigenvalueRatio(IReadOnlyList<Vector2> points)
+    public static float EigenvalueRatio(List<Vector2> points)
     {
-        if (points.Count < 2)
+        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
+        if (p.Length < 2)
             return 1f;
-        Vector2 c = Centroid(points);
+        Vector2 c = Centroid(p);
         double sxx = 0, syy = 0, sxy = 0;
-        for (int i = 0; i < points.Count; i++)
+        foreach (Vector2 q in p)
         {
-            double dx = points[i].X - c.X;
-            double dy = points[i].Y - c.Y;
+            double dx = q.X - c.X;
+            double dy = q.Y - c.Y;
             sxx += dx * dx;
             syy += dy * dy;
             sxy += dx * dy;
         }
-        int count = points.Count;
-        sxx /= count;
-        syy /= count;
-        sxy /= count;
+        sxx /= p.Length;
+        syy /= p.Length;
+        sxy /= p.Length;
 
         double trace = sxx + syy;
         double root = Math.Sqrt(Math.Max(0.0, trace * trace - 4.0 * (sxx * syy - sxy * sxy)));
@@ -374,14 +391,15 @@ public static class GestureRecognizer
     }
 
     /// <summary>Sum and largest of the turns (degrees) at the interior points; zero-length segments are skipped.</summary>
-    public static void ComputeTurnMetrics(IReadOnlyList<Vector2> points, out float totalTurnDeg, out float maxTurnDeg)
+    public static void ComputeTurnMetrics(List<Vector2> points, out float totalTurnDeg, out float maxTurnDeg)
     {
+        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
         totalTurnDeg = 0f;
         maxTurnDeg = 0f;
-        for (int i = 1; i < points.Count - 1; i++)
+        for (int i = 1; i < p.Length - 1; i++)
         {
-            Vector2 incoming = points[i] - points[i - 1];
-            Vector2 outgoing = points[i + 1] - points[i];
+            Vector2 incoming = p[i] - p[i - 1];
+            Vector2 outgoing = p[i + 1] - p[i];
             float li = incoming.Length();
             float lo = outgoing.Length();
             if (li <= 1e-6f || lo <= 1e-6f)
@@ -399,14 +417,15 @@ public static class GestureRecognizer
     /// Least cost over rotations of the stroke between <paramref name="a"/> and <paramref name="b"/>
     /// (radians), by golden-section search until the interval is no wider than <paramref name="precision"/>.
     /// </summary>
-    public static float DistanceAtBestAngle(IReadOnlyList<Vector2> stroke, IReadOnlyList<Vector2> template,
+    public static float DistanceAtBestAngle(List<Vector2> stroke, List<Vector2> template,
         float a, float b, float precision, float tangentWeight, float tangentToleranceDeg, bool reverse,
         bool anisotropic, float anisotropicMaxRatio)
     {
+        var cost = new AngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
         float x1 = Phi * a + OneMinusPhi * b;
-        float cost1 = DistanceAtAngle(stroke, template, x1, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+        float cost1 = cost.At(x1);
         float x2 = OneMinusPhi * a + Phi * b;
-        float cost2 = DistanceAtAngle(stroke, template, x2, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+        float cost2 = cost.At(x2);
 
         while (MathF.Abs(b - a) > precision)
         {
@@ -416,7 +435,7 @@ public static class GestureRecognizer
                 x2 = x1;
                 cost2 = cost1;
                 x1 = Phi * a + OneMinusPhi * b;
-                cost1 = DistanceAtAngle(stroke, template, x1, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+                cost1 = cost.At(x1);
             }
             else
             {
@@ -424,7 +443,7 @@ public static class GestureRecognizer
                 x1 = x2;
                 cost1 = cost2;
                 x2 = OneMinusPhi * a + Phi * b;
-                cost2 = DistanceAtAngle(stroke, template, x2, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+                cost2 = cost.At(x2);
             }
         }
 
@@ -432,32 +451,51 @@ public static class GestureRecognizer
     }
 
     /// <summary>Cost of the stroke turned by <paramref name="radians"/> about its centroid.</summary>
-    public static float DistanceAtAngle(IReadOnlyList<Vector2> stroke, IReadOnlyList<Vector2> template, float radians,
-        float tangentWeight, float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio)
+    public static float DistanceAtAngle(List<Vector2> stroke, List<Vector2> template, float radians,
+        float tangentWeight, float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio) =>
+        new AngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio).At(radians);
+
+    /// <summary>
+    /// The cost of one stroke against one template as a function of the stroke's turn. What does not
+    /// change with the turn (the stroke's centroid, the template's unit tangents) is taken once.
+    /// </summary>
+    private readonly struct AngleCost(List<Vector2> stroke, List<Vector2> template, float tangentWeight,
+        float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio)
     {
-        List<Vector2> turned = RotateBy(stroke, radians);
-        if (anisotropic)
-            turned = FitAnisotropic(turned, template, anisotropicMaxRatio);
-        return CombinedPathCost(turned, template, tangentWeight, tangentToleranceDeg, reverse);
+        private readonly Vector2 _centroid = Centroid(stroke);
+        private readonly Vector2[]? _templateTangents = tangentWeight > 0f ? UnitTangents(CollectionsMarshal.AsSpan(template)) : null;
+
+        public float At(float radians)
+        {
+            List<Vector2> turned = RotateAbout(CollectionsMarshal.AsSpan(stroke), _centroid, radians);
+            if (anisotropic)
+                turned = FitAnisotropic(turned, template, anisotropicMaxRatio);
+            float cost = PathDistance(turned, template);
+            if (_templateTangents is not null)
+                cost += TangentPenalty(CollectionsMarshal.AsSpan(turned), _templateTangents, tangentToleranceDeg, reverse) * tangentWeight * HalfDiagonal;
+            return cost;
+        }
     }
 
     /// <summary>
     /// Scales <paramref name="src"/> per axis about the origin toward <paramref name="dst"/> (least squares),
     /// keeping the ratio of the two scales within <paramref name="maxRatio"/>.
     /// </summary>
-    public static List<Vector2> FitAnisotropic(IReadOnlyList<Vector2> src, IReadOnlyList<Vector2> dst, float maxRatio)
+    public static List<Vector2> FitAnisotropic(List<Vector2> src, List<Vector2> dst, float maxRatio)
     {
         int k = Math.Min(src.Count, dst.Count);
         if (k == 0)
             return new List<Vector2>(src);
+        ReadOnlySpan<Vector2> s = CollectionsMarshal.AsSpan(src)[..k];
+        ReadOnlySpan<Vector2> d = CollectionsMarshal.AsSpan(dst)[..k];
 
         double sxNum = 0, sxDen = 0, syNum = 0, syDen = 0;
         for (int i = 0; i < k; i++)
         {
-            sxNum += (double)src[i].X * dst[i].X;
-            sxDen += (double)src[i].X * src[i].X;
-            syNum += (double)src[i].Y * dst[i].Y;
-            syDen += (double)src[i].Y * src[i].Y;
+            sxNum += (double)s[i].X * d[i].X;
+            sxDen += (double)s[i].X * s[i].X;
+            syNum += (double)s[i].Y * d[i].Y;
+            syDen += (double)s[i].Y * s[i].Y;
         }
         float sx = MathF.Abs(sxDen > 1e-12 ? (float)(sxNum / sxDen) : 1f);
         float sy = MathF.Abs(syDen > 1e-12 ? (float)(syNum / syDen) : 1f);
@@ -473,14 +511,14 @@ public static class GestureRecognizer
         else if (r < 1f / limit)
             sy = limit * sx;
 
-        var result = new List<Vector2>(k);
+        List<Vector2> result = NewList(k, out Span<Vector2> fitted);
         for (int i = 0; i < k; i++)
-            result.Add(new Vector2(sx * src[i].X, sy * src[i].Y));
+            fitted[i] = new Vector2(sx * s[i].X, sy * s[i].Y);
         return result;
     }
 
     /// <summary>Mean point distance, plus the tangent penalty scaled so that it lowers the score by at most the weight.</summary>
-    public static float CombinedPathCost(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b,
+    public static float CombinedPathCost(List<Vector2> a, List<Vector2> b,
         float tangentWeight, float tangentToleranceDeg, bool reverse)
     {
         float cost = PathDistance(a, b);
@@ -490,14 +528,16 @@ public static class GestureRecognizer
     }
 
     /// <summary>Mean distance between points of equal index; infinite when either path is empty.</summary>
-    public static float PathDistance(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b)
+    public static float PathDistance(List<Vector2> a, List<Vector2> b)
     {
         int k = Math.Min(a.Count, b.Count);
         if (k == 0)
             return float.PositiveInfinity;
+        ReadOnlySpan<Vector2> pa = CollectionsMarshal.AsSpan(a)[..k];
+        ReadOnlySpan<Vector2> pb = CollectionsMarshal.AsSpan(b)[..k];
         float sum = 0f;
         for (int i = 0; i < k; i++)
-            sum += Vector2.Distance(a[i], b[i]);
+            sum += Vector2.Distance(pa[i], pb[i]);
         return sum / k;
     }
 
@@ -505,10 +545,13 @@ public static class GestureRecognizer
     /// Mean over the points of the tangent angle between the paths over <paramref name="toleranceDeg"/>,
     /// each capped at 1; with <paramref name="reverse"/> opposite tangents count as parallel.
     /// </summary>
-    public static float AverageTangentAnglePenalty(IReadOnlyList<Vector2> a, IReadOnlyList<Vector2> b,
-        float toleranceDeg, bool reverse)
+    public static float AverageTangentAnglePenalty(List<Vector2> a, List<Vector2> b, float toleranceDeg, bool reverse) =>
+        TangentPenalty(CollectionsMarshal.AsSpan(a), UnitTangents(CollectionsMarshal.AsSpan(b)), toleranceDeg, reverse);
+
+    /// <summary>The penalty of a path against the unit tangents of another (NaN where a tangent does not count).</summary>
+    private static float TangentPenalty(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> unitB, float toleranceDeg, bool reverse)
     {
-        int k = Math.Min(a.Count, b.Count);
+        int k = Math.Min(a.Length, unitB.Length);
         if (k <= 1)
             return 0f;
         float tolerance = MathF.Max(toleranceDeg, 0.001f);
@@ -516,13 +559,12 @@ public static class GestureRecognizer
         int counted = 0;
         for (int i = 0; i < k; i++)
         {
-            Vector2 ta = GetTangent(a, i);
-            Vector2 tb = GetTangent(b, i);
+            Vector2 ta = Tangent(a, i);
             float la = ta.Length();
-            float lb = tb.Length();
-            if (la <= 1e-6f || lb <= 1e-6f)
+            Vector2 ub = unitB[i];
+            if (la <= 1e-6f || float.IsNaN(ub.X))
                 continue;
-            float c = Vector2.Dot(ta / la, tb / lb);
+            float c = Vector2.Dot(ta / la, ub);
             if (reverse)
                 c = MathF.Abs(c);
             sum += Math.Clamp(MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg / tolerance, 0f, 1f);
@@ -531,16 +573,31 @@ public static class GestureRecognizer
         return counted == 0 ? 0f : sum / counted;
     }
 
-    /// <summary>Forward difference at the first point, backward at the last, central in between.</summary>
-    public static Vector2 GetTangent(IReadOnlyList<Vector2> points, int index)
+    /// <summary>Unit tangents at every point; NaN where the tangent is 1e-6 long or shorter and does not count.</summary>
+    private static Vector2[] UnitTangents(ReadOnlySpan<Vector2> p)
     {
-        if (points.Count < 2)
+        var result = new Vector2[p.Length];
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector2 t = Tangent(p, i);
+            float l = t.Length();
+            result[i] = l <= 1e-6f ? new Vector2(float.NaN) : t / l;
+        }
+        return result;
+    }
+
+    /// <summary>Forward difference at the first point, backward at the last, central in between.</summary>
+    public static Vector2 GetTangent(List<Vector2> points, int index) => Tangent(CollectionsMarshal.AsSpan(points), index);
+
+    private static Vector2 Tangent(ReadOnlySpan<Vector2> p, int index)
+    {
+        if (p.Length < 2)
             return Vector2.Zero;
         if (index <= 0)
-            return points[1] - points[0];
-        if (index >= points.Count - 1)
-            return points[^1] - points[^2];
-        return points[index + 1] - points[index - 1];
+            return p[1] - p[0];
+        if (index >= p.Length - 1)
+            return p[^1] - p[^2];
+        return p[index + 1] - p[index - 1];
     }
 
     /// <summary>Mirrors left to right about the mean x. A missing or empty list is handed back as it is.</summary>
@@ -556,5 +613,14 @@ public static class GestureRecognizer
         for (int i = 0; i < points.Count; i++)
             result.Add(new Vector2(2f * m - points[i].X, points[i].Y));
         return result;
+    }
+
+    /// <summary>A new list of <paramref name="count"/> points, written through <paramref name="items"/>.</summary>
+    private static List<Vector2> NewList(int count, out Span<Vector2> items)
+    {
+        var list = new List<Vector2>(count);
+        CollectionsMarshal.SetCount(list, count);
+        items = CollectionsMarshal.AsSpan(list);
+        return list;
     }
 }
