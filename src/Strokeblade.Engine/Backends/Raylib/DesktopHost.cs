@@ -39,7 +39,7 @@ public static class DesktopHost
             return ExitUsage;
         }
 
-        var missing = DisplayCheck.MissingDisplayMessage();
+        var missing = DisplayCheck.Check();
         if (missing != null)
         {
             Log.Error(missing);
