@@ -19,7 +19,7 @@ public static class Program
             return DesktopHost.ExitUsage;
         }
 
-        var data = DataFolder.Resolve(Environment.GetEnvironmentVariable);
+        var data = SettingsPaths.DefaultDataFolder();
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
 
@@ -28,7 +28,7 @@ public static class Program
             Engine = new EngineOptions
             {
                 PersistentDataPath = data,
-                Settings = new MemorySettingsStore(), // the file-backed settings store plugs in here
+                Settings = new FileSettingsStore(data),
             },
             RegisterScenes = core => SceneCatalog.RegisterAll(core,
                 typeof(Program).Assembly, Assembly.Load("Strokeblade.Game"), typeof(EngineCore).Assembly),
