@@ -35,6 +35,7 @@ public static class Program
             StartScene = line.Scene,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
+            OnEngineReady = core => RaylibAudioDevice.Install(core),
         };
         return DesktopHost.Run(options);
     }
