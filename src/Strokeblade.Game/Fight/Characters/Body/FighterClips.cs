@@ -189,7 +189,14 @@ public static class FighterClips
             LeftShoulder = -40, LeftArmOut = 15, LeftElbow = 10, RightShoulder = -40, RightArmOut = 15, RightElbow = 10,
             LeftHip = 90, LeftKnee = 100, RightHip = 70, RightKnee = 60,
         };
-        return new FighterClipBuilder(GetUp, 0.9f).Key(0f, Lying).Key(0.3f, sit).Key(0.6f, Crouch).Key(0.9f, S).Build();
+        // Rocking forward brings the feet under the hips before the body rises.
+        var rock = new Pose
+        {
+            HipsPitch = 20, Spine = 30, Chest = 15, Head = -20,
+            LeftShoulder = 70, LeftArmOut = 15, LeftElbow = 30, RightShoulder = 60, RightArmOut = 15, RightElbow = 40,
+            LeftHip = 125, LeftKnee = 150, RightHip = 115, RightKnee = 145,
+        }.Flat();
+        return new FighterClipBuilder(GetUp, 0.9f).Key(0f, Lying).Key(0.28f, sit).Key(0.45f, rock).Key(0.65f, Crouch).Key(0.9f, S).Build();
     }
 
     private static AnimationClip BuildDeath()
