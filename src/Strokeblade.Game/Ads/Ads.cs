@@ -1,0 +1,44 @@
+using Strokeblade.Engine.Core;
+
+namespace Strokeblade.Game.Ads;
+
+/// <summary>
+/// The advertisement entry points, one component kept across scenes. Interstitial and rewarded requests are
+/// bracketed by <see cref="onShowFullScreenAdBegin"/> (request accepted) and <see cref="onShowFullScreenAdEnd"/>
+/// (its task ended, shown or not).
+/// </summary>
+public sealed class Ads : Component
+{
+    public static Ads? Instance { get; private set; }
+
+    /// <summary>The service settings asset, published when this component is created.</summary>
+    public ThirdPartAsset? ThirdPartAsset;
+
+    public event Action? onShowFullScreenAdBegin;
+    public event Action? onShowFullScreenAdEnd;
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Enabled = false;
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+        ThirdPartAsset?.Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Whether a rewarded video of the placement is ready to show.</summary>
+    public static bool IsRewardedVideoReady(AdPlacement placement) => false;
+
+    internal void RaiseShowFullScreenAdBegin() => onShowFullScreenAdBegin?.Invoke();
+
+    internal void RaiseShowFullScreenAdEnd() => onShowFullScreenAdEnd?.Invoke();
+}
