@@ -36,7 +36,10 @@ public sealed class Ads : Component
     }
 
     /// <summary>Whether a rewarded video of the placement is ready to show.</summary>
-    public static bool IsRewardedVideoReady(AdPlacement placement) => false;
+    public static bool IsRewardedVideoReady(AdPlacement placement) => RewardedVideoReadiness(placement);
+
+    /// <summary>Where readiness comes from: no advertisement service is wired in, so no video is ever ready.</summary>
+    internal static Func<AdPlacement, bool> RewardedVideoReadiness = static _ => false;
 
     internal void RaiseShowFullScreenAdBegin() => onShowFullScreenAdBegin?.Invoke();
 

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.UI;
 
 namespace Ulmora;
 
@@ -10,4 +12,7 @@ public static class TransformExtension
         var s = transform.LocalScale;
         transform.LocalScale = s with { Y = y };
     }
+
+    /// <summary>Sets the rectangle's width, keeping its height; returns the new (width, height).</summary>
+    public static Vector2 SetSizeX(RectTransform rect, float size) => rect.SetSizeX(size);
 }

@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Game.Framework.Common;
 
 namespace Strokeblade.Game.Framework.UI;
 
@@ -181,8 +182,7 @@ public sealed partial class UIManager
     {
         if (panel == null) throw new InvalidOperationException("no LoadingPanel could be shown");
         var delay = EngineCore.Current.Scheduler.Delay(CoverTimeout);
-        var first = await Task.WhenAny(panel.WaitForAnimMiddleAsync(), delay);
-        if (first == delay) Log.Warning("LoadingPanel animation timeout (5s), forcing transition completion");
+        if (await TaskRace.First(panel.WaitForAnimMiddleAsync(), delay) == 1) Log.Warning("LoadingPanel animation timeout (5s), forcing transition completion");
     }
 
     /// <summary>Waits for the panel's destruction or 3 s; true when the time ran out first.</summary>
@@ -191,8 +191,7 @@ public sealed partial class UIManager
         var gone = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var registration = panel.GameObject.DestroyCancellationToken.Register(() => gone.TrySetResult());
         var delay = EngineCore.Current.Scheduler.Delay(UncoverTimeout);
-        var first = await Task.WhenAny(gone.Task, delay);
-        return first == delay;
+        return await TaskRace.First(gone.Task, delay) == 1;
     }
 
     public void Push(UIScreen screen)
