@@ -64,7 +64,11 @@ public sealed class Canvas : Component, IOverlayRenderable
     /// <summary>The screen's size in canvas units.</summary>
     public Vector2 CanvasSize => ScreenSize / ScaleFactor;
 
-    protected internal override void OnEnable() => _registration = UiEventSystem.For(EngineCore.Current).AddCanvas(this);
+    protected internal override void OnEnable()
+    {
+        _registration = UiEventSystem.For(EngineCore.Current).AddCanvas(this);
+        RefreshLayout();
+    }
 
     protected internal override void OnDisable() => EngineCore.CurrentOrNull?.FindService<UiEventSystem>()?.RemoveCanvas(this);
 

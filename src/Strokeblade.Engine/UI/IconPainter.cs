@@ -141,11 +141,12 @@ internal static class IconPainter
                     break;
                 }
             case IconKind.Finger:
-                b.Round(0.4f, 0.42f, 0.16f, 0.52f, 0.08f, Skin);
-                b.Round(0.26f, 0.06f, 0.5f, 0.44f, 0.14f, Skin);
-                for (int i = 0; i < 3; i++) b.Round(0.56f, 0.36f - i * 0.1f, 0.16f, 0.12f, 0.06f, SkinDark);
-                b.Round(0.2f, 0.26f, 0.14f, 0.22f, 0.07f, SkinDark);
-                b.Round(0.43f, 0.84f, 0.1f, 0.08f, 0.04f, new Color(1f, 0.92f, 0.88f));
+                // A hand pointing up: the index finger rises on the left, the other fingers curl along the palm's top.
+                b.Round(0.22f, 0.06f, 0.56f, 0.46f, 0.14f, Skin);
+                b.Round(0.26f, 0.4f, 0.16f, 0.54f, 0.08f, Skin);
+                for (int i = 0; i < 3; i++) b.Round(0.42f + i * 0.12f, 0.38f, 0.13f, 0.18f, 0.06f, SkinDark);
+                b.Round(0.12f, 0.14f, 0.22f, 0.14f, 0.07f, SkinDark);
+                b.Round(0.29f, 0.84f, 0.1f, 0.07f, 0.035f, new Color(1f, 0.92f, 0.88f));
                 break;
             case IconKind.Check:
                 b.Line(0.16f, 0.52f, 0.4f, 0.26f, 0.12f, Green);
