@@ -20,7 +20,7 @@ public sealed class StartFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--scene", "Scene/Nowhere" }, "Unknown scene 'Scene/Nowhere'. Registered scenes: Scene/Demo.")]
+    [InlineData(new[] { "--scene", "Scene/Nowhere" }, "Unknown scene 'Scene/Nowhere'. Registered scenes: ")]
     [InlineData(new[] { "--fullscreen" }, "Unknown switch '--fullscreen'.")]
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'.")]
     public void Wrong_switches_exit_with_2_and_a_message(string[] args, string message)

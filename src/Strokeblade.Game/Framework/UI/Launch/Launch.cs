@@ -1,6 +1,7 @@
 using Strokeblade.Engine.UI;
 using System.Globalization;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 
@@ -53,6 +54,7 @@ public sealed class Launch : LaunchBase
 
     protected override void DoClose()
     {
+        Log.Info("Launch screen closed");
         Destroy(GameObject);
         AudioManager.Instance!.PlaySound("StartLevel", 1f);
     }
