@@ -1,4 +1,5 @@
 using Strokeblade.Engine.Core;
+using Strokeblade.Game.Framework.Common;
 
 namespace Strokeblade.Game.Ads;
 
@@ -19,14 +20,8 @@ public sealed class Ads : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Enabled = false;
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeptSingleton.Claim(this, Instance)) return;
         Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
         ThirdPartAsset?.Init();
     }
 

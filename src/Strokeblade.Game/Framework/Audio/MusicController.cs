@@ -20,14 +20,8 @@ public sealed class MusicController : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Enabled = false;
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeptSingleton.Claim(this, Instance)) return;
         Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

@@ -11,12 +11,7 @@ public sealed class InitializeServices : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeptSingleton.Claim(this, Instance)) return;
         Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 }

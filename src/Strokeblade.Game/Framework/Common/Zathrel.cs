@@ -81,13 +81,7 @@ public sealed class Zathrel : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Enabled = false; // never starts: the first root object stays in charge
-            Destroy(GameObject);
-            return;
-        }
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!KeptSingleton.Claim(this, Instance)) return; // the first root object stays in charge
         Instance = this;
         foreach (var obj in ObjsDontDestroy)
             if (obj.IsAlive()) GameObject.DontDestroyOnLoad(obj);

@@ -1,4 +1,5 @@
 using Strokeblade.Engine.Core;
+using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Audio;
 
 namespace Strokeblade.Game.Framework;
@@ -20,14 +21,8 @@ public sealed class GameSceneManager : Component
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Enabled = false;
-            Destroy(GameObject);
-            return;
-        }
+        if (!KeptSingleton.Claim(this, Instance)) return;
         Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnEnable() => EngineCore.Current.Scenes.SceneLoaded += OnSceneLoaded;

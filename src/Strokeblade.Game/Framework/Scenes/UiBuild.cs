@@ -42,13 +42,19 @@ internal static class UiBuild
         return image;
     }
 
-    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    /// <summary>A rectangle of the size, anchored at one point of its parent and placed from there.</summary>
+    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var rt = RectTransform.Create(name, parent);
         rt.SetAnchors(anchor, anchor);
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
-        var image = rt.GameObject.AddComponent<Image>();
+        return rt;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var image = Place(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite;
         return image;
@@ -56,11 +62,7 @@ internal static class UiBuild
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
-        var rt = RectTransform.Create(name, parent);
-        rt.SetAnchors(anchor, anchor);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        var label = rt.GameObject.AddComponent<Text>();
+        var label = Place(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = fontSize;
         label.Alignment = HorizontalAlign.Center;

@@ -23,13 +23,7 @@ public sealed class Launch : LaunchBase
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
-        {
-            Enabled = false; // never starts: the first launch screen runs the launch
-            Destroy(GameObject);
-            return;
-        }
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!KeptSingleton.Claim(this, Instance)) return; // the first launch screen runs the launch
         Instance = this;
     }
 
