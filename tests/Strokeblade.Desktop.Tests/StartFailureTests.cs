@@ -20,7 +20,7 @@ public sealed class StartFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--scene", "Scene/Nowhere" }, "Unknown scene 'Scene/Nowhere'. Registered scenes: ")]
+    [InlineData(new[] { "--scene", "Scene/Nowhere" }, "Unknown scene 'Scene/Nowhere'. Registered scenes: ")] // followed by every registered address
     [InlineData(new[] { "--fullscreen" }, "Unknown switch '--fullscreen'.")]
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'.")]
     public void Wrong_switches_exit_with_2_and_a_message(string[] args, string message)
@@ -29,5 +29,6 @@ public sealed class StartFailureTests : IDisposable
 
         Assert.True(result.ExitCode == 2, $"exit code {result.ExitCode}\n{result.All}");
         Assert.Contains(message, result.Errors);
+        if (args[0] == "--scene") Assert.Contains("Scene/Demo", result.Errors);
     }
 }
