@@ -19,6 +19,8 @@ internal sealed class PhysicsBody
     public readonly List<PhysicsBody> Jointed = [];
     public Vector3 SyncedPosition;
     public Quaternion SyncedRotation;
+    /// <summary>Forces and accelerations added since the last step, as one acceleration (units/s²).</summary>
+    public Vector3 PendingAcceleration;
     /// <summary>Set by a character motor that drives this body itself.</summary>
     public bool DrivenByMotor;
 
@@ -40,9 +42,11 @@ internal sealed class PhysicsBody
             return;
         }
         Jitter.AffectedByGravity = component.UseGravity;
+        Jitter.Damping = (0f, 0.001f);
         UpdateMotionType();
         UpdateAllowedMotion();
         UpdateMass();
+        Jitter.SetActivationState(true);
     }
 
     public bool IsStatic => Component == null;
@@ -98,16 +102,60 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    /// <summary>Moves the body to its transform when game code moved the transform since the last sync.</summary>
-    public void PushTransform()
+    private bool _kinematicMove;
+    private Vector3 _moveTarget, _savedVelocity, _savedAngular;
+    private Quaternion _moveRotation;
+
+    /// <summary>
+    /// Moves the body to its transform when game code moved the transform since the last sync. With a step length,
+    /// a kinematic body travels there during the step (so it pushes what it meets) and lands exactly on it after.
+    /// </summary>
+    public void PushTransform(float dt)
     {
         var p = Transform.Position;
         var q = Transform.Rotation;
         if (p == SyncedPosition && q == SyncedRotation) return;
         SyncedPosition = p;
         SyncedRotation = q;
+        if (dt > 0f && Component is { IsKinematic: true } && !DrivenByMotor)
+        {
+            _kinematicMove = true;
+            _moveTarget = p;
+            _moveRotation = q;
+            _savedVelocity = Jitter.Velocity;
+            _savedAngular = Jitter.AngularVelocity;
+            Jitter.Velocity = (p - (Vector3)Jitter.Position) / dt;
+            var dq = Quaternion.Normalize(q * Quaternion.Conjugate(Jitter.Orientation));
+            if (dq.W < 0f) dq = -dq;
+            var v = new Vector3(dq.X, dq.Y, dq.Z);
+            float s = v.Length();
+            Jitter.AngularVelocity = s > 1e-9f ? v / s * (2f * MathF.Atan2(s, dq.W) / dt) : Vector3.Zero;
+            return;
+        }
         Jitter.Position = p;
         Jitter.Orientation = q;
+    }
+
+    /// <summary>Turns the pending forces into a velocity change over the coming step of dt seconds.</summary>
+    public void ApplyPendingForces(float dt)
+    {
+        if (PendingAcceleration == Vector3.Zero) return;
+        if (Jitter.MotionType == MotionType.Dynamic) Jitter.Velocity = (Vector3)Jitter.Velocity + PendingAcceleration * dt;
+        PendingAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>After a step: a kinematic move lands exactly on its target and the body's own velocity returns.</summary>
+    public void EndKinematicMove()
+    {
+        if (!_kinematicMove) return;
+        _kinematicMove = false;
+        Jitter.Velocity = _savedVelocity;
+        Jitter.AngularVelocity = _savedAngular;
+        if ((Vector3)Jitter.Position != _moveTarget) Jitter.Position = _moveTarget;
+        if ((Quaternion)Jitter.Orientation != _moveRotation) Jitter.Orientation = _moveRotation;
+        Transform.SetPositionAndRotation(_moveTarget, _moveRotation);
+        SyncedPosition = Transform.Position;
+        SyncedRotation = Transform.Rotation;
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

@@ -221,7 +221,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// <summary>A layer change takes effect in the next step: the body forgets its contacts and wakes.</summary>
     internal void ColliderLayerChanged(Collider c)
     {
-        if (c.Body != null) WakeAndForget(c.Body);
+        if (c.Body == null) return;
+        ColliderShapeChanged(c); // a fresh proxy makes the broad phase judge its pairs again
+        WakeAndForget(c.Body);
     }
 
     private static void WakeAndForget(PhysicsBody body)
@@ -256,26 +258,29 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     public void SyncTransforms()
     {
         if (_disposed) return;
-        foreach (var b in _bodies) b.PushTransform();
+        foreach (var b in _bodies) b.PushTransform(0f);
     }
 
     /// <summary>Advances the world by dt seconds: motors, joint drives, solver, transform write-back, trigger callbacks.</summary>
     public void Simulate(float dt)
     {
         if (_disposed || !(dt > 0f) || float.IsInfinity(dt)) return;
-        SyncTransforms();
+        foreach (var b in _bodies) b.PushTransform(dt);
         if (_matrixVersion != _settings.MatrixVersion)
         {
             _matrixVersion = _settings.MatrixVersion;
+            foreach (var c in _colliders) ColliderShapeChanged(c);
             foreach (var b in _bodies) WakeAndForget(b);
         }
         foreach (var j in _joints) j.EnsureBuilt(this);
         for (int i = 0; i < _handlers.Count; i++) Guard(_handlers[i], dt, before: true);
         foreach (var j in _joints) j.ApplyDrive(dt);
+        foreach (var b in _bodies) b.ApplyPendingForces(dt);
         Jitter.Gravity = _settings.Gravity;
         Jitter.Step(dt, false);
         foreach (var b in _bodies)
             if (!b.IsStatic) b.PullTransform();
+        foreach (var b in _bodies) b.EndKinematicMove();
         for (int i = 0; i < _handlers.Count; i++) Guard(_handlers[i], dt, before: false);
         StepCount++;
         _triggers.Update(this);

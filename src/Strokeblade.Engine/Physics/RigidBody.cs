@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Engine.Physics;
@@ -101,12 +100,10 @@ public sealed class RigidBody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                JVector f = value;
-                b.AddForce(f, true);
+                Body.PendingAcceleration += value / _mass;
                 break;
             case ForceMode.Acceleration:
-                JVector a = value * _mass;
-                b.AddForce(a, true);
+                Body.PendingAcceleration += value;
                 break;
             case ForceMode.Impulse:
                 b.Velocity = (Vector3)b.Velocity + value / _mass;
