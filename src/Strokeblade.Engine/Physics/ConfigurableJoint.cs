@@ -15,14 +15,15 @@ public record struct JointDrive(float PositionSpring, float PositionDamper, floa
 /// A joint from this object's body to <see cref="ConnectedBody"/>: a ball socket at <see cref="Anchor"/>, optional
 /// twist and swing limits about <see cref="Axis"/>, and a slerp drive that turns this body toward
 /// <see cref="TargetRotation"/>, its wanted rotation relative to the connected body (wanted world rotation =
-/// connected rotation × target). The two bodies never collide with each other.
+/// connected rotation × target). The two bodies never collide with each other. Constraints are made at the first
+/// step at which both bodies are in the world, from the poses they have then.
 ///
-/// The slerp drive is our own PD torque, applied as an angular impulse before each solver step:
-///   torque = spring × angle error − damper × relative angular velocity, at most <c>MaximumForce</c> N·m,
-/// with the error the rotation from the wanted pose to the current one as axis × angle (radians). To stay stable
-/// with light bones and a 0.02 s step, the spring and damper act implicitly: the new relative angular velocity w'
-/// solves (M + h·c + h²·k) w' = M·w − h·k·e, with M the pair's effective inertia, h the step, k the spring, c the
-/// damper; the impulse M (w' − w) is split between the two bodies. Spring, damper and force 0 leave the joint limp.
+/// The slerp drive runs on Jitter2's angular servo, solved with the contacts and the other constraints. It acts as a
+/// spring-damper about the error rotation: torque = spring × angle − damper × relative angular velocity, in N·m per
+/// radian and N·m·s per radian, capped near <c>MaximumForce</c> N·m (the cap is the servo's impulse limit per step,
+/// MaximumForce × h; the solver's relaxation pass lets the torque exceed it somewhat). The servo is a soft constraint; for a step h the
+/// spring k and damper c map onto it as softness = 1 / (2 (c + h k)) and bias = h k / (c + h k), its maximum torque
+/// is the maximum force. Spring, damper and force 0 (or a force of 0) switch the servo off: the joint is limp.
 /// The linear drives, <see cref="TargetPosition"/> and the angular x and y-z drives are stored as given and not simulated.
 /// </summary>
 public sealed class ConfigurableJoint : Component
@@ -31,6 +32,7 @@ public sealed class ConfigurableJoint : Component
     private BallSocket? _socket;
     private TwistAngle? _twist;
     private ConeLimit? _cone;
+    private AngularServo? _servo;
     private PhysicsBody? _bodyA, _bodyB;
 
     public RigidBody? ConnectedBody
@@ -107,6 +109,9 @@ public sealed class ConfigurableJoint : Component
             _cone = w.CreateConstraint<ConeLimit>(b.Jitter, a.Jitter);
             _cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 180f)));
         }
+        _servo = w.CreateConstraint<AngularServo>(b.Jitter, a.Jitter);
+        _servo.Initialize();
+        _servo.MaximumTorque = 0f;
         a.Jointed.Add(b);
         b.Jointed.Add(a);
     }
@@ -123,56 +128,32 @@ public sealed class ConfigurableJoint : Component
                 if (_socket is { IsValid: true }) w.Remove(_socket);
                 if (_twist is { IsValid: true }) w.Remove(_twist);
                 if (_cone is { IsValid: true }) w.Remove(_cone);
+                if (_servo is { IsValid: true }) w.Remove(_servo);
             }
         }
         _socket = null;
         _twist = null;
         _cone = null;
+        _servo = null;
         _bodyA = _bodyB = null;
     }
 
-    /// <summary>Applies the slerp drive's angular impulse for a step of dt seconds (see the class notes).</summary>
+    /// <summary>Sets the servo from the slerp drive for a step of dt seconds (see the class notes).</summary>
     internal void ApplyDrive(float dt)
     {
-        if (_socket == null || _bodyA == null || _bodyB == null) return;
+        if (_servo == null) return;
         var d = SlerpDrive;
         float k = MathF.Max(d.PositionSpring, 0f), c = MathF.Max(d.PositionDamper, 0f), fmax = MathF.Max(d.MaximumForce, 0f);
-        if (fmax <= 0f || (k <= 0f && c <= 0f)) return;
-        var self = _bodyA.Jitter;
-        var parent = _bodyB.Jitter;
-        ref var da = ref self.Data;
-        ref var db = ref parent.Data;
-        bool selfDynamic = da.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-        bool parentDynamic = db.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
-        if (!selfDynamic && !parentDynamic) return;
-
-        Quaternion qa = da.Orientation, qb = db.Orientation;
-        var wanted = Quaternion.Normalize(qb * TargetRotation);
-        var err = Quaternion.Normalize(qa * Quaternion.Conjugate(wanted)); // world rotation from wanted to current
-        if (err.W < 0f) err = -err;
-        var v = new Vector3(err.X, err.Y, err.Z);
-        float s = v.Length();
-        Vector3 e = s > 1e-9f ? v / s * (2f * MathF.Atan2(s, err.W)) : Vector3.Zero;
-        Vector3 wRel = (Vector3)da.AngularVelocity - (Vector3)db.AngularVelocity;
-
-        // Effective inertia of the relative rotation: M = (Ia^-1 + Ib^-1)^-1 (world frame).
-        JSymmetricMatrix kInv = JSymmetricMatrix.Zero;
-        if (selfDynamic) kInv += da.InverseInertiaWorld;
-        if (parentDynamic) kInv += db.InverseInertiaWorld;
-        if (!JSymmetricMatrix.Inverse(kInv, out var m)) return;
-        float diag = dt * c + dt * dt * k;
-        var lhs = m;
-        lhs.M11 += diag;
-        lhs.M22 += diag;
-        lhs.M33 += diag;
-        if (!JSymmetricMatrix.Inverse(lhs, out var lhsInv)) return;
-        JVector rhs = JVector.Transform((JVector)wRel, m) - (JVector)(e * (dt * k));
-        JVector wNew = JVector.Transform(rhs, lhsInv);
-        JVector impulse = JVector.Transform(wNew - (JVector)wRel, m);
-        float limit = fmax * dt;
-        float len = impulse.Length();
-        if (len > limit) impulse *= limit / len;
-        if (selfDynamic) da.AngularVelocity += JVector.Transform(impulse, da.InverseInertiaWorld);
-        if (parentDynamic) db.AngularVelocity -= JVector.Transform(impulse, db.InverseInertiaWorld);
+        _servo.TargetRelativeOrientation = Quaternion.Normalize(TargetRotation);
+        if (fmax <= 0f || (k <= 0f && c <= 0f))
+        {
+            _servo.MaximumTorque = 0f;
+            return;
+        }
+        // Soft-constraint form of a spring-damper; the factor 2 matches the servo's error measure (checked: a
+        // rod of 1 kg held out 0.5 units by spring 50 sags 9.81 * 0.5 / 50 rad).
+        _servo.MaximumTorque = fmax * dt; // the servo caps its impulse per step
+        _servo.Softness = 1f / (2f * (c + dt * k));
+        _servo.Bias = dt * k / (c + dt * k);
     }
 }
