@@ -69,6 +69,14 @@ public abstract class Collider : Component
         World?.ColliderLayerChanged(this);
     }
 
+    /// <summary>The pose of the body the shape is placed in.</summary>
+    internal void BodyPose(out Vector3 position, out Quaternion rotation)
+    {
+        var j = Body!.Jitter;
+        position = j.Position;
+        rotation = j.Orientation;
+    }
+
     /// <summary>World pose of the shape's centre and frame, from the object's transform.</summary>
     internal void WorldFrame(out Vector3 position, out Quaternion rotation)
     {
