@@ -55,6 +55,12 @@ internal sealed class PhysicsBody
     {
         if (Component == null) return;
         Jitter.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Component.IsKinematic)
+        {
+            // A kinematic body goes where its transform (or its motor) puts it; a dynamic body's leftover velocity would carry it off.
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
     }
 
     public void UpdateAllowedMotion()
