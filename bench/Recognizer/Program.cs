@@ -1,1 +1,45 @@
-namespace Recognizer; public static class Program { public static int Main(string[] args) { return 0; } }
+using System.Text;
+using Strokeblade.Game.Fight;
+
+namespace Recognizer;
+
+/// <summary>
+/// Recognizer checks outside the game:
+///   table [--threshold T] [--data PATH] [--template-subject ID]   acceptance table on recorded strokes
+///   judge FILE                                                    true/false per JSON line of FILE
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return args.Length > 0 ? args[0] switch
+            {
+                "table" => TableCommand.Run(args[1..]),
+                "judge" => JudgeCommand.Run(args[1..]),
+                _ => Usage(),
+            } : Usage();
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine(
+            "usage: Recognizer table [--threshold T] [--data PATH] [--template-subject ID]\n" +
+            "       Recognizer judge FILE");
+        return 2;
+    }
+}
+
+internal sealed class UsageException(string message) : Exception(message);

@@ -1,10 +1,58 @@
+using System.Reflection;
+using Strokeblade.Engine.Backends.Raylib;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Settings;
+
 namespace Strokeblade;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Strokeblade");
-        return 0;
+        var (line, error) = CommandLine.Parse(args);
+        if (line == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return DesktopHost.ExitUsage;
+        }
+
+        var data = SettingsPaths.DefaultDataFolder();
+        using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
+        Log.Info($"Strokeblade starting; data folder {data}");
+
+        var options = new DesktopOptions
+        {
+            Engine = new EngineOptions
+            {
+                PersistentDataPath = data,
+                Settings = new FileSettingsStore(data),
+            },
+            RegisterScenes = core => SceneCatalog.RegisterAll(core,
+                typeof(Program).Assembly, Assembly.Load("Strokeblade.Game"), typeof(EngineCore).Assembly),
+            StartScene = line.Scene,
+            FrameLimit = line.Frames,
+            ScreenshotPath = line.ScreenshotPath,
+            OnEngineReady = core => RaylibAudioDevice.Install(core),
+        };
+        return DesktopHost.Run(options);
+    }
+
+    /// <summary>The log file, replaced at each start (the previous one is kept as strokeblade.prev.log); null when it cannot be written.</summary>
+    private static FileLogSink? OpenLog(string path)
+    {
+        try
+        {
+            var sink = new FileLogSink(path);
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file: '{path}' cannot be written ({e.Message}).");
+            return null;
+        }
     }
 }

@@ -143,9 +143,9 @@ public sealed class EngineCore : IDisposable
     private static void RaiseStage(Action? stage, string what)
     {
         if (stage == null) return;
-        foreach (var d in stage.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(stage)) // no array per call, unlike GetInvocationList
         {
-            try { ((Action)d)(); }
+            try { handler(); }
             catch (Exception e) { Log.Exception(e, what); }
         }
     }

@@ -15,6 +15,9 @@ public sealed class Scheduler
     private readonly GameClock _clock;
     private readonly List<Coroutine> _running = [];
     private readonly List<Timer> _timers = [];
+    // Reused snapshots, so a frame with pending work allocates nothing for its iteration.
+    private readonly List<Coroutine> _coroutineBuffer = [];
+    private readonly List<Timer> _timerBuffer = [];
 
     internal Scheduler(GameClock clock) => _clock = clock;
 
@@ -78,7 +81,9 @@ public sealed class Scheduler
     {
         if (_running.Count > 0)
         {
-            var batch = _running.ToArray();
+            var batch = _coroutineBuffer;
+            batch.Clear();
+            batch.AddRange(_running);
             foreach (var co in batch)
             {
                 if (co.IsFinished || co.AtEndOfFrame) continue;
@@ -97,7 +102,11 @@ public sealed class Scheduler
     internal void TickEndOfFrame()
     {
         if (_running.Count == 0) return;
-        var batch = _running.ToArray();
+        var batch = _coroutineBuffer;
+        batch.Clear();
+        foreach (var co in _running)
+            if (co.AtEndOfFrame) batch.Add(co);
+        if (batch.Count == 0) return;
         foreach (var co in batch)
         {
             if (co.IsFinished || !co.AtEndOfFrame) continue;
@@ -111,7 +120,9 @@ public sealed class Scheduler
     private void FireTimers()
     {
         if (_timers.Count == 0) return;
-        var batch = _timers.ToArray();
+        var batch = _timerBuffer;
+        batch.Clear();
+        batch.AddRange(_timers);
         foreach (var t in batch)
         {
             bool due = t.DueFrame >= 0

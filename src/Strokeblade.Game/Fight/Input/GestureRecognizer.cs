@@ -1,0 +1,626 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Strokeblade.Game.Fight;
+
+/// <summary>
+/// Decides whether one drawn stroke matches one skill's stroke template. Runs on the game thread
+/// when a stroke is released, once per skill tried. Both paths are resampled to n points, scaled
+/// uniformly into the unit square and centred; gates on the overall direction and on straight
+/// templates come first, then a golden-section search over the rotation finds the least cost
+/// (mean point distance plus an optional tangent-angle term). A stroke that fails is tried once
+/// more mirrored left to right.
+/// Points are world units on the fight plane; angles are degrees unless a name says radians.
+/// All arithmetic is 32-bit float except the covariance and per-axis fit sums, which are double.
+/// Every step returns a new list, except Resample, which inserts its split points into the list
+/// it walks (always one made inside PreparePoints). The steps loop over the lists' storage as
+/// spans; the cost is evaluated 10 times per direction and attempt with the default tuning.
+/// </summary>
+public static class GestureRecognizer
+{
+    private const float DegToRad = 0.017453292f;
+    private const float RadToDeg = 57.29578f;
+    private const float HalfDiagonal = 0.70710677f;
+    private const float Phi = 0.618034f;
+    private const float OneMinusPhi = 0.381966f;
+
+    // Set only while the mirrored retry of a failed stroke runs, so the retry cannot retry again.
+    private static bool _mirrorGuard;
+
+    /// <summary>The world-space form: z is dropped from both lists. A missing list never matches.</summary>
+    public static bool Recognize(IReadOnlyList<Vector3>? patternPoints, IReadOnlyList<Vector3>? inputPoints)
+    {
+        if (patternPoints is null || inputPoints is null)
+            return false;
+        return Recognize(To2D(patternPoints), To2D(inputPoints));
+    }
+
+    /// <summary>True when the stroke <paramref name="inputPoints"/> matches the template <paramref name="patternPoints"/>.</summary>
+    public static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints)
+    {
+        if (patternPoints is null || inputPoints is null || patternPoints.Count < 2 || inputPoints.Count < 2)
+            return false;
+
+        GestureTuning tuning = GestureTuning.Current;
+        if (Matches(patternPoints, inputPoints, in tuning))
+            return true;
+        return RetryMirrored(patternPoints, inputPoints);
+    }
+
+    private static bool Matches(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input, in GestureTuning t)
+    {
+        int n = t.ResampleCount;
+        bool reverse = t.AllowReverseDirection;
+
+        // The turned forms are the plain forms turned to their indicative angle, exactly as
+        // PreparePoints with rotation computes them; each path is resampled once.
+        PreparePoints(pattern, n, false, out List<Vector2> patN);
+        List<Vector2> patR = TurnToIndicativeAngle(patN);
+        IReadOnlyList<Vector2> stroke = t.EnableSmoothing ? Smooth(input, in t) : input;
+        PreparePoints(stroke, n, false, out List<Vector2> inN);
+
+        if (t.OrientationSensitive && !PassOrientationCheck(patN, inN, reverse, t.OrientationToleranceDeg))
+            return false;
+        bool lineTemplate = IsLineTemplate(patN, t.LineDetectRatio, t.LineDetectTurnDeg);
+        if (lineTemplate && !PassLinearTemplateConstraints(patN, inN, reverse, t.LinearLinearityRatioMax,
+                t.LinearMaxCornerDeg, t.LinearTotalTurnDeg, t.LinearEndpointTolerance))
+            return false;
+
+        List<Vector2> inR = TurnToIndicativeAngle(inN);
+
+        float w;
+        if (!t.UseCurveAngleCost || lineTemplate)
+            w = 0f;
+        else if (t.CornerArcFuzzy && IsCornerArcEquivalent(patN, inN, t.CornerArcCornerMinDeg,
+                     t.CornerArcSmoothMaxDeg, t.CornerArcTotalTurnTolDeg))
+            w = 0f;
+        else
+            w = t.CurveAngleWeight;
+
+        float range = t.AngleRangeDeg * DegToRad;
+        float precision = t.AnglePrecisionDeg * DegToRad;
+        float d = DistanceAtBestAngle(inR, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
+            reverse, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
+        if (reverse)
+        {
+            // The reversed copy keeps the rotation taken from the stroke's own first point.
+            var inRev = new List<Vector2>(inR);
+            inRev.Reverse();
+            float dRev = DistanceAtBestAngle(inRev, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
+                true, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
+            if (dRev < d)
+                d = dRev;
+        }
+
+        return Accepts(d, t.AcceptThreshold);
+    }
+
+    /// <summary>A best cost accepts when its score reaches the threshold (a score equal to it accepts).</summary>
+    internal static bool Accepts(float cost, float threshold) => Score(cost) >= threshold;
+
+    /// <summary>Score 0..1 of a best cost: 1 for identical paths, 0 from half the unit square's diagonal on.</summary>
+    internal static float Score(float cost) => Math.Clamp(1f - cost / HalfDiagonal, 0f, 1f);
+
+    private static bool RetryMirrored(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input)
+    {
+        if (_mirrorGuard)
+            return false;
+        _mirrorGuard = true;
+        try
+        {
+            return Recognize(pattern, MirrorHorizontally(input));
+        }
+        finally
+        {
+            _mirrorGuard = false;
+        }
+    }
+
+    private static IReadOnlyList<Vector2> Smooth(IReadOnlyList<Vector2> input, in GestureTuning t)
+    {
+        if (input.Count <= t.SmoothingDegree)
+            return input;
+        var lifted = new List<Vector3>(input.Count);
+        foreach (Vector2 p in input)
+            lifted.Add(new Vector3(p.X, p.Y, 0f));
+        List<Vector3> smoothed = LineUtil.BSpline(lifted, t.SmoothingDiv, t.SmoothingDegree, t.SmoothingCyclic);
+        return smoothed.Count >= 2 ? To2D(smoothed) : input;
+    }
+
+    private static List<Vector2> To2D(IReadOnlyList<Vector3> points)
+    {
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+            result.Add(new Vector2(points[i].X, points[i].Y));
+        return result;
+    }
+
+    // ---- Normalisation ----
+
+    /// <summary>Normalises a path and turns it to its indicative angle.</summary>
+    public static void PreparePoints(IReadOnlyList<Vector2> src, int n, out List<Vector2> result) =>
+        PreparePoints(src, n, true, out result);
+
+    /// <summary>
+    /// Drops points within 0.001 of the last kept one, resamples to n points, scales into the unit
+    /// square, centres on the centroid and, when <paramref name="rotate"/> is set, turns the path so
+    /// that the direction from its first point to its centroid lies along +x.
+    /// </summary>
+    public static void PreparePoints(IReadOnlyList<Vector2> src, int n, bool rotate, out List<Vector2> result)
+    {
+        var kept = new List<Vector2>(src.Count + n);
+        if (src.Count > 0)
+        {
+            Vector2 last = src[0];
+            kept.Add(last);
+            for (int i = 1; i < src.Count; i++)
+            {
+                Vector2 p = src[i];
+                if (Vector2.DistanceSquared(p, last) > 1e-6f)
+                {
+                    kept.Add(p);
+                    last = p;
+                }
+            }
+        }
+
+        result = TranslateToOrigin(ScaleToUnitSquare(Resample(kept, n)));
+        if (rotate)
+            result = TurnToIndicativeAngle(result);
+    }
+
+    private static List<Vector2> TurnToIndicativeAngle(List<Vector2> points) => RotateBy(points, -IndicativeAngle(points));
+
+    /// <summary>
+    /// Resamples to n points evenly spaced along the path. Inserts each split point into
+    /// <paramref name="points"/> so that the next segment starts there.
+    /// </summary>
+    public static List<Vector2> Resample(List<Vector2> points, int n)
+    {
+        var output = new List<Vector2>(Math.Max(n, 0) + 1);
+        if (points.Count == 0)
+            return output;
+
+        float length = PathLength(points);
+        if (points.Count == 1 || length <= 1e-6f)
+        {
+            for (int i = 0; i < n; i++)
+                output.Add(points[0]);
+            return output;
+        }
+
+        float interval = length / (n - 1);
+        float walked = 0f;
+        output.Add(points[0]);
+        for (int i = 1; i < points.Count; i++)
+        {
+            Vector2 a = points[i - 1];
+            Vector2 b = points[i];
+            float d = Vector2.Distance(a, b);
+            if (walked + d >= interval)
+            {
+                Vector2 q = a + (interval - walked) / d * (b - a);
+                output.Add(q);
+                points.Insert(i, q);
+                walked = 0f;
+            }
+            else
+            {
+                walked += d;
+            }
+        }
+
+        if (output.Count < n)
+            output.Add(points[^1]);
+        else if (output.Count > n)
+            output.RemoveRange(n, output.Count - n);
+        return output;
+    }
+
+    /// <summary>Scales uniformly so the larger side of the bounding box becomes 1; the box's corner goes to the origin.</summary>
+    public static List<Vector2> ScaleToUnitSquare(List<Vector2> points)
+    {
+        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (Vector2 p in src)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        float width = MathF.Max(max.X - min.X, 1e-6f);
+        float height = MathF.Max(max.Y - min.Y, 1e-6f);
+        float s = MathF.Max(width, height);
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        for (int i = 0; i < src.Length; i++)
+            dst[i] = new Vector2((src[i].X - min.X) / s, (src[i].Y - min.Y) / s);
+        return result;
+    }
+
+    public static List<Vector2> TranslateToOrigin(List<Vector2> points)
+    {
+        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
+        Vector2 c = Centroid(src);
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        for (int i = 0; i < src.Length; i++)
+            dst[i] = src[i] - c;
+        return result;
+    }
+
+    /// <summary>Mean of the points; the origin for an empty list.</summary>
+    public static Vector2 Centroid(List<Vector2> points) => Centroid(CollectionsMarshal.AsSpan(points));
+
+    private static Vector2 Centroid(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length == 0)
+            return Vector2.Zero;
+        float sx = 0f, sy = 0f;
+        foreach (Vector2 p in points)
+        {
+            sx += p.X;
+            sy += p.Y;
+        }
+        return new Vector2(sx / points.Length, sy / points.Length);
+    }
+
+    /// <summary>Angle in radians of the direction from the first point to the centroid.</summary>
+    public static float IndicativeAngle(List<Vector2> points)
+    {
+        Vector2 c = Centroid(points);
+        return MathF.Atan2(c.Y - points[0].Y, c.X - points[0].X);
+    }
+
+    /// <summary>Turns every point about the centroid by <paramref name="radians"/> (counter-clockwise).</summary>
+    public static List<Vector2> RotateBy(List<Vector2> points, float radians) =>
+        RotateAbout(CollectionsMarshal.AsSpan(points), Centroid(points), radians);
+
+    private static List<Vector2> RotateAbout(ReadOnlySpan<Vector2> src, Vector2 c, float radians)
+    {
+        float cos = MathF.Cos(radians);
+        float sin = MathF.Sin(radians);
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        for (int i = 0; i < src.Length; i++)
+        {
+            float dx = src[i].X - c.X;
+            float dy = src[i].Y - c.Y;
+            dst[i] = new Vector2(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos);
+        }
+        return result;
+    }
+
+    public static float PathLength(List<Vector2> points)
+    {
+        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
+        float length = 0f;
+        for (int i = 1; i < p.Length; i++)
+            length += Vector2.Distance(p[i - 1], p[i]);
+        return length;
+    }
+
+    // ---- Gates ----
+
+    /// <summary>
+    /// True when the start-to-end directions of template and stroke differ by at most
+    /// <paramref name="toleranceDeg"/>; with <paramref name="reverse"/> opposite directions count as equal.
+    /// </summary>
+    public static bool PassOrientationCheck(List<Vector2> template, List<Vector2> stroke, bool reverse, float toleranceDeg)
+    {
+        Vector2 u = template[^1] - template[0];
+        Vector2 v = stroke[^1] - stroke[0];
+        float lu = u.Length();
+        float lv = v.Length();
+        if (lu <= 1e-5f || lv <= 1e-5f)
+            return true;
+        float c = Vector2.Dot(u / lu, v / lv);
+        if (reverse)
+            c = MathF.Abs(c);
+        return MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg <= toleranceDeg;
+    }
+
+    /// <summary>A template is a straight line when it is thin (eigenvalue ratio) and hardly turns.</summary>
+    public static bool IsLineTemplate(List<Vector2> template, float ratioLimit, float turnLimitDeg)
+    {
+        if (EigenvalueRatio(template) > ratioLimit)
+            return false;
+        ComputeTurnMetrics(template, out float totalTurn, out _);
+        return totalTurn <= turnLimitDeg;
+    }
+
+    /// <summary>
+    /// The stricter test for straight templates: the stroke must be thin, without a sharp corner,
+    /// hardly turning, and its endpoints must lie near the template's (positions in the normalised square).
+    /// </summary>
+    public static bool PassLinearTemplateConstraints(List<Vector2> template, List<Vector2> stroke,
+        bool reverse, float linearityLimit, float cornerLimitDeg, float totalTurnLimitDeg, float endpointTolerance)
+    {
+        if (EigenvalueRatio(stroke) > linearityLimit)
+            return false;
+        ComputeTurnMetrics(stroke, out float totalTurn, out float maxTurn);
+        if (maxTurn > cornerLimitDeg)
+            return false;
+        if (totalTurn > totalTurnLimitDeg)
+            return false;
+
+        float e = Vector2.Distance(stroke[0], template[0]) + Vector2.Distance(stroke[^1], template[^1]);
+        if (reverse)
+            e = MathF.Min(e, Vector2.Distance(stroke[0], template[^1]) + Vector2.Distance(stroke[^1], template[0]));
+        return e <= 2f * endpointTolerance;
+    }
+
+    /// <summary>True when the turns add up alike but one path has a corner where the other bends smoothly.</summary>
+    public static bool IsCornerArcEquivalent(List<Vector2> a, List<Vector2> b,
+        float cornerMinDeg, float smoothMaxDeg, float totalTurnToleranceDeg)
+    {
+        ComputeTurnMetrics(a, out float totalA, out float maxA);
+        ComputeTurnMetrics(b, out float totalB, out float maxB);
+        if (MathF.Abs(totalA - totalB) > totalTurnToleranceDeg)
+            return false;
+        return (maxA >= cornerMinDeg && maxB <= smoothMaxDeg) || (maxB >= cornerMinDeg && maxA <= smoothMaxDeg);
+    }
+
+    /// <summary>
+    /// Smaller over larger eigenvalue of the points' covariance: 0 for a perfect line, 1 for a cloud
+    /// without a main direction (and for fewer than 2 points). Sums are taken in double.
+    /// </summary>
+    public static float EigenvalueRatio(List<Vector2> points)
+    {
+        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
+        if (p.Length < 2)
+            return 1f;
+        Vector2 c = Centroid(p);
+        double sxx = 0, syy = 0, sxy = 0;
+        foreach (Vector2 q in p)
+        {
+            double dx = q.X - c.X;
+            double dy = q.Y - c.Y;
+            sxx += dx * dx;
+            syy += dy * dy;
+            sxy += dx * dy;
+        }
+        sxx /= p.Length;
+        syy /= p.Length;
+        sxy /= p.Length;
+
+        double trace = sxx + syy;
+        double root = Math.Sqrt(Math.Max(0.0, trace * trace - 4.0 * (sxx * syy - sxy * sxy)));
+        double larger = (trace + root) / 2.0;
+        if (larger <= 1e-12)
+            return 1f;
+        return Math.Clamp((float)((trace - root) / 2.0 / larger), 0f, 1f);
+    }
+
+    /// <summary>Sum and largest of the turns (degrees) at the interior points; zero-length segments are skipped.</summary>
+    public static void ComputeTurnMetrics(List<Vector2> points, out float totalTurnDeg, out float maxTurnDeg)
+    {
+        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
+        totalTurnDeg = 0f;
+        maxTurnDeg = 0f;
+        for (int i = 1; i < p.Length - 1; i++)
+        {
+            Vector2 incoming = p[i] - p[i - 1];
+            Vector2 outgoing = p[i + 1] - p[i];
+            float li = incoming.Length();
+            float lo = outgoing.Length();
+            if (li <= 1e-6f || lo <= 1e-6f)
+                continue;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(incoming / li, outgoing / lo), -1f, 1f)) * RadToDeg;
+            totalTurnDeg += turn;
+            if (turn > maxTurnDeg)
+                maxTurnDeg = turn;
+        }
+    }
+
+    // ---- Cost ----
+
+    /// <summary>
+    /// Least cost over rotations of the stroke between <paramref name="a"/> and <paramref name="b"/>
+    /// (radians), by golden-section search until the interval is no wider than <paramref name="precision"/>.
+    /// </summary>
+    public static float DistanceAtBestAngle(List<Vector2> stroke, List<Vector2> template,
+        float a, float b, float precision, float tangentWeight, float tangentToleranceDeg, bool reverse,
+        bool anisotropic, float anisotropicMaxRatio)
+    {
+        var cost = new AngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+        float x1 = Phi * a + OneMinusPhi * b;
+        float cost1 = cost.At(x1);
+        float x2 = OneMinusPhi * a + Phi * b;
+        float cost2 = cost.At(x2);
+
+        while (MathF.Abs(b - a) > precision)
+        {
+            if (cost1 < cost2)
+            {
+                b = x2;
+                x2 = x1;
+                cost2 = cost1;
+                x1 = Phi * a + OneMinusPhi * b;
+                cost1 = cost.At(x1);
+            }
+            else
+            {
+                a = x1;
+                x1 = x2;
+                cost1 = cost2;
+                x2 = OneMinusPhi * a + Phi * b;
+                cost2 = cost.At(x2);
+            }
+        }
+
+        return MathF.Min(cost1, cost2);
+    }
+
+    /// <summary>Cost of the stroke turned by <paramref name="radians"/> about its centroid.</summary>
+    public static float DistanceAtAngle(List<Vector2> stroke, List<Vector2> template, float radians,
+        float tangentWeight, float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio) =>
+        new AngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio).At(radians);
+
+    /// <summary>
+    /// The cost of one stroke against one template as a function of the stroke's turn. What does not
+    /// change with the turn (the stroke's centroid, the template's unit tangents) is taken once.
+    /// </summary>
+    private readonly struct AngleCost(List<Vector2> stroke, List<Vector2> template, float tangentWeight,
+        float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio)
+    {
+        private readonly Vector2 _centroid = Centroid(stroke);
+        private readonly Vector2[]? _templateTangents = tangentWeight > 0f ? UnitTangents(CollectionsMarshal.AsSpan(template)) : null;
+
+        public float At(float radians)
+        {
+            List<Vector2> turned = RotateAbout(CollectionsMarshal.AsSpan(stroke), _centroid, radians);
+            if (anisotropic)
+                turned = FitAnisotropic(turned, template, anisotropicMaxRatio);
+            float cost = PathDistance(turned, template);
+            if (_templateTangents is not null)
+                cost += TangentPenalty(CollectionsMarshal.AsSpan(turned), _templateTangents, tangentToleranceDeg, reverse) * tangentWeight * HalfDiagonal;
+            return cost;
+        }
+    }
+
+    /// <summary>
+    /// Scales <paramref name="src"/> per axis about the origin toward <paramref name="dst"/> (least squares),
+    /// keeping the ratio of the two scales within <paramref name="maxRatio"/>.
+    /// </summary>
+    public static List<Vector2> FitAnisotropic(List<Vector2> src, List<Vector2> dst, float maxRatio)
+    {
+        int k = Math.Min(src.Count, dst.Count);
+        if (k == 0)
+            return new List<Vector2>(src);
+        ReadOnlySpan<Vector2> s = CollectionsMarshal.AsSpan(src)[..k];
+        ReadOnlySpan<Vector2> d = CollectionsMarshal.AsSpan(dst)[..k];
+
+        double sxNum = 0, sxDen = 0, syNum = 0, syDen = 0;
+        for (int i = 0; i < k; i++)
+        {
+            sxNum += (double)s[i].X * d[i].X;
+            sxDen += (double)s[i].X * s[i].X;
+            syNum += (double)s[i].Y * d[i].Y;
+            syDen += (double)s[i].Y * s[i].Y;
+        }
+        float sx = MathF.Abs(sxDen > 1e-12 ? (float)(sxNum / sxDen) : 1f);
+        float sy = MathF.Abs(syDen > 1e-12 ? (float)(syNum / syDen) : 1f);
+        if (sx <= 1e-6f)
+            sx = 1f;
+        if (sy <= 1e-6f)
+            sy = 1f;
+
+        float limit = MathF.Max(maxRatio, 1f);
+        float r = sx / MathF.Max(sy, 1e-6f);
+        if (r > limit)
+            sx = limit * sy;
+        else if (r < 1f / limit)
+            sy = limit * sx;
+
+        List<Vector2> result = NewList(k, out Span<Vector2> fitted);
+        for (int i = 0; i < k; i++)
+            fitted[i] = new Vector2(sx * s[i].X, sy * s[i].Y);
+        return result;
+    }
+
+    /// <summary>Mean point distance, plus the tangent penalty scaled so that it lowers the score by at most the weight.</summary>
+    public static float CombinedPathCost(List<Vector2> a, List<Vector2> b,
+        float tangentWeight, float tangentToleranceDeg, bool reverse)
+    {
+        float cost = PathDistance(a, b);
+        if (tangentWeight > 0f)
+            cost += AverageTangentAnglePenalty(a, b, tangentToleranceDeg, reverse) * tangentWeight * HalfDiagonal;
+        return cost;
+    }
+
+    /// <summary>Mean distance between points of equal index; infinite when either path is empty.</summary>
+    public static float PathDistance(List<Vector2> a, List<Vector2> b)
+    {
+        int k = Math.Min(a.Count, b.Count);
+        if (k == 0)
+            return float.PositiveInfinity;
+        ReadOnlySpan<Vector2> pa = CollectionsMarshal.AsSpan(a)[..k];
+        ReadOnlySpan<Vector2> pb = CollectionsMarshal.AsSpan(b)[..k];
+        float sum = 0f;
+        for (int i = 0; i < k; i++)
+            sum += Vector2.Distance(pa[i], pb[i]);
+        return sum / k;
+    }
+
+    /// <summary>
+    /// Mean over the points of the tangent angle between the paths over <paramref name="toleranceDeg"/>,
+    /// each capped at 1; with <paramref name="reverse"/> opposite tangents count as parallel.
+    /// </summary>
+    public static float AverageTangentAnglePenalty(List<Vector2> a, List<Vector2> b, float toleranceDeg, bool reverse) =>
+        TangentPenalty(CollectionsMarshal.AsSpan(a), UnitTangents(CollectionsMarshal.AsSpan(b)), toleranceDeg, reverse);
+
+    /// <summary>The penalty of a path against the unit tangents of another (NaN where a tangent does not count).</summary>
+    private static float TangentPenalty(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> unitB, float toleranceDeg, bool reverse)
+    {
+        int k = Math.Min(a.Length, unitB.Length);
+        if (k <= 1)
+            return 0f;
+        float tolerance = MathF.Max(toleranceDeg, 0.001f);
+        float sum = 0f;
+        int counted = 0;
+        for (int i = 0; i < k; i++)
+        {
+            Vector2 ta = Tangent(a, i);
+            float la = ta.Length();
+            Vector2 ub = unitB[i];
+            if (la <= 1e-6f || float.IsNaN(ub.X))
+                continue;
+            float c = Vector2.Dot(ta / la, ub);
+            if (reverse)
+                c = MathF.Abs(c);
+            sum += Math.Clamp(MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg / tolerance, 0f, 1f);
+            counted++;
+        }
+        return counted == 0 ? 0f : sum / counted;
+    }
+
+    /// <summary>Unit tangents at every point; NaN where the tangent is 1e-6 long or shorter and does not count.</summary>
+    private static Vector2[] UnitTangents(ReadOnlySpan<Vector2> p)
+    {
+        var result = new Vector2[p.Length];
+        for (int i = 0; i < p.Length; i++)
+        {
+            Vector2 t = Tangent(p, i);
+            float l = t.Length();
+            result[i] = l <= 1e-6f ? new Vector2(float.NaN) : t / l;
+        }
+        return result;
+    }
+
+    /// <summary>Forward difference at the first point, backward at the last, central in between.</summary>
+    public static Vector2 GetTangent(List<Vector2> points, int index) => Tangent(CollectionsMarshal.AsSpan(points), index);
+
+    private static Vector2 Tangent(ReadOnlySpan<Vector2> p, int index)
+    {
+        if (p.Length < 2)
+            return Vector2.Zero;
+        if (index <= 0)
+            return p[1] - p[0];
+        if (index >= p.Length - 1)
+            return p[^1] - p[^2];
+        return p[index + 1] - p[index - 1];
+    }
+
+    /// <summary>Mirrors left to right about the mean x. A missing or empty list is handed back as it is.</summary>
+    public static IReadOnlyList<Vector2>? MirrorHorizontally(IReadOnlyList<Vector2>? points)
+    {
+        if (points is null || points.Count == 0)
+            return points;
+        float sum = 0f;
+        for (int i = 0; i < points.Count; i++)
+            sum += points[i].X;
+        float m = sum / points.Count;
+        var result = new List<Vector2>(points.Count);
+        for (int i = 0; i < points.Count; i++)
+            result.Add(new Vector2(2f * m - points[i].X, points[i].Y));
+        return result;
+    }
+
+    /// <summary>A new list of <paramref name="count"/> points, written through <paramref name="items"/>.</summary>
+    private static List<Vector2> NewList(int count, out Span<Vector2> items)
+    {
+        var list = new List<Vector2>(count);
+        CollectionsMarshal.SetCount(list, count);
+        items = CollectionsMarshal.AsSpan(list);
+        return list;
+    }
+}

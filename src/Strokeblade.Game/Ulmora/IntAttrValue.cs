@@ -1,0 +1,45 @@
+namespace Ulmora;
+
+/// <summary>A named persistent integer: written to the store on every set, also of an unchanged value.</summary>
+public sealed class IntAttrValue
+{
+    public int m_value;
+    public event Action<int>? onChanged;
+    public string Name;
+    public int Default;
+    public SaveManager? SaveManager;
+
+    public IntAttrValue(string name, int defaultValue)
+    {
+        Name = name;
+        Default = defaultValue;
+    }
+
+    /// <summary>Binds and loads the value, writing it back at once (so a first run stores the default).</summary>
+    public void Init(SaveManager saveManager)
+    {
+        SaveManager = saveManager;
+        Value = saveManager.GetInt(Name, Default);
+    }
+
+    public int Value
+    {
+        get => m_value;
+        set
+        {
+            m_value = value;
+            if (PersistentValueBinding.CanWrite(SaveManager, Name)) SaveManager.SetInt(Name, value);
+            onChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Adds the listener, then calls it at once with the current value.</summary>
+    public void AddListener(Action<int>? listener)
+    {
+        onChanged += listener;
+        listener?.Invoke(m_value);
+    }
+
+    /// <summary>Removes one registration of the listener, the most recently added.</summary>
+    public void RemoveListener(Action<int>? listener) => onChanged -= listener;
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Strokeblade.Desktop.Tests;
+
+/// <summary>Runs the built game executable (dotnet Strokeblade.dll) with its own data folder, and collects what it printed.</summary>
+public sealed class GameProcess : IDisposable
+{
+    public string DataHome { get; } = Directory.CreateTempSubdirectory("strokeblade-test-").FullName;
+
+    public string DataFolder => Path.Combine(DataHome, "Strokeblade");
+    public string LogPath => Path.Combine(DataFolder, "strokeblade.log");
+
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string All => Output + Errors;
+    }
+
+    /// <summary>The game's main assembly: beside the test assembly, else in the game project's own output folder.</summary>
+    public static string GameAssembly()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "Strokeblade.dll");
+        if (File.Exists(beside)) return beside;
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Release";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Strokeblade", "bin", config, "net10.0", "Strokeblade.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("Strokeblade.dll was not found beside the tests nor in src/Strokeblade/bin; build the solution first.");
+    }
+
+    /// <summary>Runs the game with the arguments; environment entries with a null value are removed.</summary>
+    public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    {
+        var game = GameAssembly();
+        var info = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = Path.GetDirectoryName(game)!,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(game);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataHome, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# The test command: builds the solution and runs every test under a virtual X display (xvfb-run), so the window
+# smoke test works on a machine without a screen. On Debian/Ubuntu it installs what the window needs when missing
+# (virtual display, software OpenGL, the DejaVu fonts) if run as root; otherwise it says what to install.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if ! command -v dotnet >/dev/null 2>&1; then
+    echo "tools/test.sh: the .NET SDK (dotnet) is not installed; install .NET 10 first." >&2
+    exit 1
+fi
+
+installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
+
+missing=()
+command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || missing+=(fonts-dejavu-core)
+if command -v dpkg-query >/dev/null 2>&1; then
+    # Software OpenGL (Mesa llvmpipe) and the X libraries the window layer loads.
+    for p in xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libx11-xcb1 libxrandr2 libxinerama1 libxcursor1 libxi6; do
+        installed "$p" || missing+=("$p")
+    done
+fi
+if [ ${#missing[@]} -gt 0 ]; then
+    mapfile -t missing < <(printf '%s\n' "${missing[@]}" | sort -u)
+    if [ "$(id -u)" -ne 0 ]; then
+        echo "tools/test.sh: missing packages: ${missing[*]}. Install them (sudo apt-get install ${missing[*]}) or run this script as root." >&2
+        exit 1
+    fi
+    if ! command -v apt-get >/dev/null 2>&1; then
+        echo "tools/test.sh: missing packages: ${missing[*]}, and apt-get is not available to install them." >&2
+        exit 1
+    fi
+    echo "Installing ${missing[*]} ..."
+    if ! { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null; }; then
+        echo "tools/test.sh: could not install ${missing[*]} with apt-get." >&2
+        exit 1
+    fi
+    if ! command -v xvfb-run >/dev/null 2>&1; then
+        echo "tools/test.sh: xvfb-run is still missing after installing xvfb." >&2
+        exit 1
+    fi
+fi
+
+dotnet build Strokeblade.slnx -c Release
+
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+status=0
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Strokeblade.slnx -c Release --no-build 2>&1 | tee "$log" || status=$?
+
+# One line with the totals over all test assemblies.
+read -r passed failed < <(awk '
+    match($0, /Failed: *[0-9]+, Passed: *[0-9]+/) {
+        split(substr($0, RSTART, RLENGTH), p, /[^0-9]+/); f += p[2]; s += p[3]
+    }
+    END { print s + 0, f + 0 }' "$log")
+echo "Tests: $passed passed, $failed failed"
+if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then
+    echo "tools/test.sh: no test ran." >&2
+    exit 1
+fi
+exit "$status"
