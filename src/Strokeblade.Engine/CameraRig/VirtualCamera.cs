@@ -7,7 +7,8 @@ namespace Strokeblade.Engine.CameraRig;
 /// A virtual camera: a wanted pose for the real camera, worked out each late frame by the <see cref="CameraBrain"/>.
 /// It follows <see cref="Follow"/> from <see cref="FollowOffset"/> (world units) and turns toward <see cref="LookAt"/>.
 /// When a target carries a <see cref="TargetGroup"/>, the group's centre is used, and the camera backs off along the
-/// offset far enough for the group's sphere (plus <see cref="FramingPadding"/>) to fit its vertical field of view.
+/// offset far enough for the group's sphere (plus <see cref="FramingPadding"/>) to fit the narrower of its vertical
+/// and horizontal fields of view on the current screen.
 /// Damping is the time constant in seconds with which it closes on its wanted position (0: at once).
 /// </summary>
 public sealed class VirtualCamera : Component
@@ -37,6 +38,15 @@ public sealed class VirtualCamera : Component
         return t.Position;
     }
 
+    /// <summary>Half the narrower of the vertical and horizontal fields of view on the current screen, in radians.</summary>
+    internal float NarrowHalfAngle()
+    {
+        float v = MathF.Max(FieldOfView, 1f) * 0.5f * MathUtil.Deg2Rad;
+        var screen = EngineCore.Current.Screen;
+        float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        return aspect >= 1f ? v : MathF.Atan(MathF.Tan(v) * aspect);
+    }
+
     /// <summary>Works out the wanted pose for a late frame of dt seconds.</summary>
     internal void UpdateState(float dt)
     {
@@ -47,8 +57,7 @@ public sealed class VirtualCamera : Component
             var offset = FollowOffset;
             float dist = offset.Length();
             var dir = dist > 1e-6f ? offset / dist : -Vector3.UnitZ;
-            float half = MathF.Max(FieldOfView, 1f) * 0.5f * MathUtil.Deg2Rad;
-            float needed = radius * FramingPadding / MathF.Sin(half);
+            float needed = radius * FramingPadding / MathF.Sin(NarrowHalfAngle());
             var wanted = centre + dir * MathF.Max(dist, needed);
             pos = !_hasState || Damping <= 0f || dt <= 0f ? wanted : Vector3.Lerp(StatePosition, wanted, 1f - MathF.Exp(-dt / Damping));
         }

@@ -36,7 +36,7 @@ public static class PhysicsBenchScene
         var wall = Solid("Step", new Vector3(10.5f, 1.25f, 0), new Vector3(1.6f, 0.3f, 6), new Color(0.45f, 0.4f, 0.32f));
         wall.Layer = GroundLayer;
 
-        var figure = CapsuleHumanoid.Build("Figure", new Vector3(-2.5f, 0, 0), FigureLayer, new Color(0.85f, 0.55f, 0.35f));
+        var figure = CapsuleHumanoid.Build("Figure", new Vector3(-1.5f, 0, 0), FigureLayer, new Color(0.85f, 0.55f, 0.35f));
         figure.Root.AddComponent<PhysicsBenchRagdollCycle>().Figure = figure;
 
         var walker = new GameObject("Walker") { Layer = WalkerLayer };
@@ -73,6 +73,7 @@ public static class PhysicsBenchScene
         vcam.LookAt = group.Transform;
         vcam.FollowOffset = new Vector3(0, 2.5f, -11f);
         vcam.Damping = 0.3f;
+        vcam.FramingPadding = 1.05f;
         var cameraGo = new GameObject("Main Camera");
         cameraGo.Transform.Position = new Vector3(0, 3, -12);
         cameraGo.AddComponent<Camera>().BackgroundColor = new Color(0.16f, 0.18f, 0.24f);

@@ -9,7 +9,7 @@ namespace Strokeblade.Scenes;
 public sealed class PhysicsBenchWalker : Component, ICharacterController
 {
     public float MinX { get; set; } = -0.5f;
-    public float MaxX { get; set; } = 10.5f;
+    public float MaxX { get; set; } = 9.5f;
     public float Speed { get; set; } = 2f;
     private float _direction = 1f;
     private KinematicCharacterMotor? _motor;

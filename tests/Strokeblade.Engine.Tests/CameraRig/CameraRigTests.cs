@@ -83,9 +83,16 @@ public class CameraRigTests
         e.Step(1);
         var far = Vector3.Distance(cam.Position, new Vector3(10, 0, 0));
         Assert.True(far > near * 2f, $"near {near}, far {far}");
-        // The whole group's sphere fits the vertical field of view.
-        float half = vcam.FieldOfView * 0.5f * MathUtil.Deg2Rad;
+        // The whole group's sphere fits the narrower (on the default portrait screen, the horizontal) field of view.
+        float half = MathF.Atan(MathF.Tan(vcam.FieldOfView * 0.5f * MathUtil.Deg2Rad) * 540f / 960f);
         Assert.True(far * MathF.Sin(half) >= 12f - 1e-3f);
+        var cam3 = brain.GetComponent<Camera>()!;
+        foreach (var p in new[] { new Vector3(-1, 0, 0), new Vector3(21, 0, 0) })
+        {
+            var s = cam3.WorldToScreenPoint(p);
+            Assert.InRange(s.X, 0f, 540f);
+            Assert.InRange(s.Y, 0f, 960f);
+        }
     }
 
     [Fact]
