@@ -47,7 +47,7 @@ dotnet build Strokeblade.slnx -c Release
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Strokeblade.slnx -c Release --no-build 2>&1 | tee "$log" || status=$?
+xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet test Strokeblade.slnx -c Release --no-build 2>&1 | tee "$log" || status=$?
 
 # One line with the totals over all test assemblies.
 read -r passed failed < <(awk '

@@ -49,6 +49,7 @@ public static class DesktopHost
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, Title);
+        DisplayCheck.ReleaseProbe();
         if (!RL.IsWindowReady())
         {
             Log.Error("The window could not be opened (no usable display or OpenGL 3.3 driver).");

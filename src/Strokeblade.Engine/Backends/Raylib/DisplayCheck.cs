@@ -32,15 +32,28 @@ public static class DisplayCheck
               "Check DISPLAY, or run under xvfb-run on a machine without a screen.";
     }
 
+    private static nint _library;
+    private static nint _heldConnection;
+
     private static unsafe bool CanReachX11()
     {
         // The library stays loaded: the window's own X11 layer loads it again right after.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+        if (!NativeLibrary.TryLoad("libX11.so.6", out _library)) return false;
+        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(_library, "XOpenDisplay");
         nint connection = open(0); // 0: the display named by DISPLAY
         if (connection == 0) return false;
-        close(connection);
+        // Kept open until the window has its own connection: an X server resets itself when its last client
+        // leaves, and a window opened during that reset is refused (seen under Xvfb as a crash in window set-up).
+        _heldConnection = connection;
         return true;
+    }
+
+    /// <summary>Closes the probe's connection; call once the window is open (or failed to open).</summary>
+    public static unsafe void ReleaseProbe()
+    {
+        if (_heldConnection == 0) return;
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(_library, "XCloseDisplay");
+        close(_heldConnection);
+        _heldConnection = 0;
     }
 }
