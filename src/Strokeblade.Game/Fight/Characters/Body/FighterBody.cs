@@ -1,0 +1,161 @@
+using System.Numerics;
+using Strokeblade.Engine.Animation;
+using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
+
+namespace Strokeblade.Game.Fight.Characters;
+
+/// <summary>
+/// Builds the fighter body in code and registers its templates: "Fighter/Body" (the player, blue) and
+/// "Fighter/EnemyBody" (an enemy in the first stage's colour; <see cref="ApplyLook"/> recolours it).
+/// The body root holds a <see cref="FighterRig"/>; under it the animated skeleton "Animated" carries the
+/// skeleton, the animation player, the capsule and sphere renderers and the trails of hands and feet.
+/// </summary>
+public static class FighterBody
+{
+    public const string PlayerAddress = "Fighter/Body";
+    public const string EnemyAddress = "Fighter/EnemyBody";
+
+    public static void Register(AssetStore store)
+    {
+        store.Register(PlayerAddress, new Template("PlayerBody", root => Build(root, FighterLook.Player)));
+        store.Register(EnemyAddress, new Template("EnemyBody", root => Build(root, FighterLook.Enemy(1))));
+    }
+
+    /// <summary>
+    /// Builds the body under the root, in steps: the animated skeleton, its renderers, the limb trails.
+    /// A physics skeleton that follows the animated one is added here as a further step from the same bone map.
+    /// </summary>
+    public static FighterRig Build(GameObject root, FighterLook look)
+    {
+        var rig = root.AddComponent<FighterRig>();
+        rig.Look = look;
+        BuildAnimatedSkeleton(rig, root);
+        AddRenderers(rig, rig.AnimatedBones, look);
+        AddTrails(rig, rig.AnimatedBones, look);
+        return rig;
+    }
+
+    private static void BuildAnimatedSkeleton(FighterRig rig, GameObject root)
+    {
+        var animated = GameObject.Create("Animated", root.Transform);
+        var skeleton = animated.AddComponent<Skeleton>();
+        foreach (var spec in FighterSkeleton.Bones)
+        {
+            var parent = spec.Parent is { } p ? rig.GetAnimatedBone(p)! : animated.Transform;
+            var bone = GameObject.Create(spec.Bone.ToString(), parent).Transform;
+            bone.LocalPosition = spec.Offset;
+            skeleton.AddBone(bone, spec.Bone);
+            rig.AddAnimatedBone(spec.Bone, bone);
+        }
+        rig.AnimatedRoot = animated;
+        rig.Skeleton = skeleton;
+        rig.Animation = animated.AddComponent<AnimationPlayer>();
+    }
+
+    private static void AddRenderers(FighterRig rig, IReadOnlyDictionary<HumanBone, Transform> bones, FighterLook look)
+    {
+        var near = new Material("Side", look.Side);
+        var far = new Material("FarSide", look.FarSide);
+        var head = new Material("Head", look.Head);
+        foreach (var spec in FighterSkeleton.Bones)
+        {
+            var bone = bones[spec.Bone];
+            string name = spec.Bone.ToString();
+            // Left limbs are on the far side whichever way the fighter faces the camera's right.
+            var mat = name.StartsWith("Left", StringComparison.Ordinal) ? far : near;
+            switch (spec.Bone)
+            {
+                case HumanBone.Head:
+                    rig.Renderers.Add(Sphere(bone, new Vector3(0, FighterSkeleton.HeadCentre, 0), FighterSkeleton.HeadRadius, head));
+                    break;
+                case HumanBone.LeftHand or HumanBone.RightHand:
+                    rig.Renderers.Add(Sphere(bone, new Vector3(0, -0.03f, 0), spec.Radius, head));
+                    break;
+                case HumanBone.LeftFoot or HumanBone.RightFoot:
+                    // The foot runs from the ankle to the toes, along the bone's forward axis.
+                    var toes = FighterSkeleton.Spec(spec.Bone == HumanBone.LeftFoot ? HumanBone.LeftToes : HumanBone.RightToes).Offset;
+                    rig.Renderers.Add(Segment(bone, Vector3.Zero, toes, spec.Radius, mat));
+                    break;
+                case HumanBone.LeftToes or HumanBone.RightToes or HumanBone.Neck:
+                    break;
+                default:
+                    var child = FirstChild(spec.Bone);
+                    if (child != null) rig.Renderers.Add(Segment(bone, Vector3.Zero, child.Value.Offset, spec.Radius, mat));
+                    break;
+            }
+            if (spec.Bone is HumanBone.LeftLowerArm or HumanBone.RightLowerArm or HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg)
+                rig.Renderers.Add(Sphere(bone, Vector3.Zero, spec.Radius * 1.15f, mat)); // elbow or knee
+        }
+        var neck = bones[HumanBone.Neck];
+        rig.Renderers.Add(Segment(neck, Vector3.Zero, FighterSkeleton.Spec(HumanBone.Head).Offset, FighterSkeleton.Spec(HumanBone.Neck).Radius, head));
+    }
+
+    private static FighterSkeleton.BoneSpec? FirstChild(HumanBone bone)
+    {
+        // The chest's drawn segment runs up to the neck, not to a shoulder.
+        foreach (var s in FighterSkeleton.Bones)
+            if (s.Parent == bone && (bone != HumanBone.Chest || s.Bone == HumanBone.Neck) && (bone != HumanBone.Hips || s.Bone == HumanBone.Spine))
+                return s;
+        return null;
+    }
+
+    /// <summary>A capsule from a to b (the bone's local space) on its own child object, so it can be aimed along any axis.</summary>
+    private static MeshRenderer Segment(Transform bone, Vector3 a, Vector3 b, float radius, Material material)
+    {
+        var go = GameObject.Create(bone.GameObject.Name + "Mesh", bone);
+        var axis = b - a;
+        float length = axis.Length();
+        go.Transform.LocalPosition = (a + b) * 0.5f;
+        go.Transform.LocalRotation = length > 1e-5f ? MathUtil.FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Capsule;
+        r.Size = new Vector3(radius * 2f, (length + radius * 2f) * 0.5f, radius * 2f);
+        r.Materials = [material];
+        return r;
+    }
+
+    private static MeshRenderer Sphere(Transform bone, Vector3 centre, float radius, Material material)
+    {
+        var r = bone.GameObject.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Sphere;
+        r.LocalOffset = centre;
+        r.Size = new Vector3(radius * 2f);
+        r.Materials = [material];
+        return r;
+    }
+
+    private static void AddTrails(FighterRig rig, IReadOnlyDictionary<HumanBone, Transform> bones, FighterLook look)
+    {
+        foreach (var b in new[] { HumanBone.LeftHand, HumanBone.RightHand, HumanBone.LeftFoot, HumanBone.RightFoot })
+        {
+            var trail = bones[b].GameObject.AddComponent<TrailRenderer>();
+            trail.Emitting = false;
+            trail.Time = 0.05f;
+            trail.StartWidth = 0.09f;
+            trail.EndWidth = 0f;
+            trail.StartColor = look.Trail;
+            trail.EndColor = look.Trail.WithAlpha(0f);
+            rig.Trails.Add(trail);
+        }
+    }
+
+    /// <summary>Recolours a built body (an enemy of a later stage); each body has its own materials.</summary>
+    public static void ApplyLook(FighterRig rig, FighterLook look)
+    {
+        rig.Look = look;
+        foreach (var r in rig.Renderers)
+        {
+            var m = r.Material;
+            if (ReferenceEquals(m, rig.KilledMaterial)) continue; // a flash in progress
+            var color = m.Name switch { "Side" => look.Side, "FarSide" => look.FarSide, _ => look.Head };
+            m.Color = color;
+        }
+        foreach (var t in rig.Trails)
+        {
+            t.StartColor = look.Trail;
+            t.EndColor = look.Trail.WithAlpha(0f);
+        }
+    }
+}

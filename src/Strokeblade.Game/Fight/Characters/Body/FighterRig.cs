@@ -1,0 +1,29 @@
+using Strokeblade.Engine.Animation;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
+
+namespace Strokeblade.Game.Fight.Characters;
+
+/// <summary>
+/// What a built fighter body holds, on the body's root object: the animated skeleton and its player, the
+/// bone map, the renderers (in build order), the limb trails and the killed material.
+/// </summary>
+public sealed class FighterRig : Component
+{
+    private readonly Dictionary<HumanBone, Transform> _animated = [];
+
+    /// <summary>Root of the animated skeleton (holds the <see cref="Skeleton"/> and <see cref="AnimationPlayer"/>).</summary>
+    public GameObject AnimatedRoot { get; internal set; } = null!;
+    public AnimationPlayer Animation { get; internal set; } = null!;
+    public Skeleton Skeleton { get; internal set; } = null!;
+    public List<MeshRenderer> Renderers { get; } = [];
+    public List<TrailRenderer> Trails { get; } = [];
+    public Material KilledMaterial { get; internal set; } = FighterMaterials.Killed;
+    public FighterLook Look { get; internal set; } = FighterLook.Player;
+
+    public IReadOnlyDictionary<HumanBone, Transform> AnimatedBones => _animated;
+
+    internal void AddAnimatedBone(HumanBone bone, Transform t) => _animated[bone] = t;
+
+    public Transform? GetAnimatedBone(HumanBone bone) => _animated.TryGetValue(bone, out var t) ? t : null;
+}

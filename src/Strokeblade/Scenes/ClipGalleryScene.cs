@@ -1,0 +1,153 @@
+using System.Numerics;
+using Strokeblade.Engine.Animation;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Rendering;
+using Strokeblade.Game.Fight.Characters;
+
+namespace Strokeblade.Scenes;
+
+/// <summary>
+/// The clip gallery ("Gallery/Clips"): the player's and an enemy's body facing each other in side view,
+/// playing every fighter clip in turn (state clips, then moves) with the clip's name on screen, limb trails
+/// during moves and a stroke line drawn along while each clip plays.
+/// </summary>
+public static class ClipGalleryScene
+{
+    public const string Address = "Gallery/Clips";
+
+    [SceneRegistration]
+    private static void Register(EngineCore core)
+    {
+        FighterContent.Register(core.Assets);
+        core.Scenes.Register(Address, Build);
+    }
+
+    private static void Build(Scene scene)
+    {
+        var cam = new GameObject("Camera");
+        cam.Transform.Position = new Vector3(0f, 1.05f, -7f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.BackgroundColor = new Color(0.16f, 0.18f, 0.24f);
+
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = new Color(0.16f, 0.18f, 0.24f);
+        settings.FogDensity = 0.02f;
+
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
+        var floor = ground.AddComponent<MeshRenderer>();
+        floor.Size = new Vector3(14f, 0.1f, 4f);
+        floor.Materials = [new Material("Ground", new Color(0.32f, 0.34f, 0.3f))];
+
+        var player = Fighter(FighterBody.PlayerAddress, -0.75f, 90f);
+        var enemy = Fighter(FighterBody.EnemyAddress, 0.75f, -90f);
+
+        var strokeObject = new GameObject("Stroke");
+        var stroke = strokeObject.AddComponent<LineRenderer>();
+        stroke.StartWidth = 0.06f;
+        stroke.EndWidth = 0.025f;
+        stroke.StartColor = new Color(1f, 1f, 1f, 0.95f);
+        stroke.EndColor = new Color(0.4f, 0.85f, 1f, 0.8f);
+        stroke.SortingOrder = 1;
+
+        var gallery = new GameObject("Gallery").AddComponent<ClipGallery>();
+        gallery.Setup([player, enemy], stroke);
+    }
+
+    private static FighterRig Fighter(string address, float x, float yaw)
+    {
+        var body = Engine.Assets.Assets.Instantiate(address)!;
+        body.Transform.Position = new Vector3(x, 0f, 0f);
+        body.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        var rig = body.GetComponent<FighterRig>()!;
+        rig.Animation.ApplyRootMotion = true; // hits and falls slide the body (reset at each clip)
+        return rig;
+    }
+}
+
+/// <summary>Steps through every fighter clip on the gallery's fighters and names it on screen.</summary>
+internal sealed class ClipGallery : Component, IOverlayRenderable
+{
+    private const float Fade = 0.15f;
+    private const float Hold = 0.5f;
+    private const float LoopShown = 2f;
+
+    private readonly List<AnimationClip> _clips = [];
+    private FighterRig[] _fighters = [];
+    private LineRenderer _stroke = null!;
+    private int _index = -1;
+    private float _elapsed;
+    private float _duration;
+
+    public int OverlayOrder => 0;
+
+    public AnimationClip? Current => _index >= 0 ? _clips[_index] : null;
+
+    public void Setup(FighterRig[] fighters, LineRenderer stroke)
+    {
+        _fighters = fighters;
+        _stroke = stroke;
+        _clips.AddRange(FighterClips.All.Values);
+        Next();
+    }
+
+    protected override void Update()
+    {
+        _elapsed += Engine.Timing.Time.DeltaTime;
+        DrawStroke(MathUtil.Clamp01(_elapsed / MathF.Max(_duration - Hold, 0.01f)));
+        if (_elapsed >= _duration) Next();
+    }
+
+    private void Next()
+    {
+        _index = (_index + 1) % _clips.Count;
+        var clip = _clips[_index];
+        bool move = Array.Exists(FighterClips.Moves, m => m.Clip == clip.Name);
+        _elapsed = 0f;
+        _duration = (clip.Loop ? LoopShown : clip.Length) + Hold;
+        foreach (var f in _fighters)
+        {
+            f.AnimatedRoot.Transform.LocalPosition = Vector3.Zero;
+            f.AnimatedRoot.Transform.LocalRotation = Quaternion.Identity;
+            f.Animation.Play(clip, Fade);
+            foreach (var t in f.Trails)
+            {
+                t.Emitting = move;
+                t.Time = move ? 0.25f : 0.05f;
+            }
+        }
+        _stroke.PositionCount = 0;
+    }
+
+    /// <summary>A stroke from the player's side toward the enemy, drawn out over the clip (an arc rising to the right).</summary>
+    private void DrawStroke(float progress)
+    {
+        const int points = 24;
+        int shown = Math.Max(1, (int)MathF.Round(progress * (points - 1))) + 1;
+        while (_stroke.PositionCount < shown)
+        {
+            float u = _stroke.PositionCount / (float)(points - 1);
+            _stroke.AddPosition(new Vector3(-1.2f + 2.4f * u, 2.05f + 0.25f * MathF.Sin(u * MathF.PI), -0.3f));
+        }
+    }
+
+    public void CollectOverlay(DrawList list)
+    {
+        var clip = Current;
+        if (clip == null) return;
+        var screen = EngineCore.Current.Screen;
+        float cx = screen.Width * 0.5f;
+        float top = screen.Height - 70f;
+        list.Text(clip.Name, cx, top, 40f, Color.White, TextAlign.Center, bold: true);
+        string kind = clip.Loop ? "loop" : "once";
+        var root = clip.RootDisplacement;
+        string detail = $"{_index + 1}/{_clips.Count}   {clip.Length:0.00} s   {kind}" + (root != Vector3.Zero ? $"   root {root.Z:+0.00;-0.00}" : "");
+        list.Text(detail, cx, top - 40f, 22f, new Color(0.8f, 0.85f, 0.95f), TextAlign.Center);
+        var move = Array.Find(FighterClips.Moves, m => m.Clip == clip.Name);
+        if (move != null)
+            list.Text($"strikes with {string.Join(" + ", move.Strikers)}   window {move.WindowStart:0.00}-{move.WindowEnd:0.00}", cx, top - 72f, 20f, new Color(1f, 0.85f, 0.5f), TextAlign.Center);
+    }
+}
