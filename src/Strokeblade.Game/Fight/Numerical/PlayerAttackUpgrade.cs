@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Strokeblade.Game.Fight;
 
 /// <summary>One row of the attack upgrade table: the player's attack damage at this level and its price.</summary>
@@ -7,7 +9,8 @@ public sealed class PlayerAttackUpgrade : IPlayerUpgrade, ILevelRecord
     public int coin;
     public float value;
 
-    public int Level => level;
-    public int Coin => coin;
-    public float Value => value;
+    // The interface's view of the fields; the JSON keys are the field names alone.
+    [JsonIgnore] public int Level => level;
+    [JsonIgnore] public int Coin => coin;
+    [JsonIgnore] public float Value => value;
 }
