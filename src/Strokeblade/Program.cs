@@ -32,7 +32,7 @@ public static class Program
             },
             RegisterScenes = core => SceneCatalog.RegisterAll(core,
                 typeof(Program).Assembly, Assembly.Load("Strokeblade.Game"), typeof(EngineCore).Assembly),
-            StartScene = line.Scene ?? Scenes.DemoScene.Address, // with several scenes registered, the demo is the default
+            StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
             OnEngineReady = core => RaylibAudioDevice.Install(core),

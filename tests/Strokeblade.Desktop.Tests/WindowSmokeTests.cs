@@ -17,7 +17,7 @@ public sealed class WindowSmokeTests : IDisposable
         RequireDisplay();
         var shot = Path.Combine(_game.DataHome, "shots", "shot.png");
 
-        var result = _game.Run(["--frames", "60", "--screenshot", shot]);
+        var result = _game.Run(["--scene", "Scene/Demo", "--frames", "60", "--screenshot", shot]);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.All}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + result.All);

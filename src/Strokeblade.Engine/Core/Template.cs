@@ -7,11 +7,16 @@ namespace Strokeblade.Engine.Core;
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
+    private readonly Func<string, GameObject> _createRoot;
 
-    public Template(string name, Action<GameObject> build)
+    public Template(string name, Action<GameObject> build) : this(name, build, static n => new GameObject(n)) { }
+
+    /// <summary>A template whose root object is made by createRoot (an object with a derived transform, for instance).</summary>
+    public Template(string name, Action<GameObject> build, Func<string, GameObject> createRoot)
     {
         Name = name;
         _build = build;
+        _createRoot = createRoot;
     }
 
     public string Name { get; }
@@ -23,7 +28,7 @@ public sealed class Template
         GameObject go;
         try
         {
-            go = new GameObject(Name);
+            go = _createRoot(Name);
             if (parent != null) go.Transform.SetParent(parent, false);
             try { _build(go); }
             catch (Exception e) { Logging.Log.Exception(e, $"template '{Name}'"); }

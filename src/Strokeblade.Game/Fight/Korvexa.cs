@@ -4,6 +4,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Sequences;
+using Strokeblade.Game.Framework.Common;
 using Ulmora;
 
 namespace Strokeblade.Game.Fight;
@@ -14,12 +15,15 @@ namespace Strokeblade.Game.Fight;
 /// progress, and the level-break services (the interstitial pacing gate and the scene changes after a level).
 /// <see cref="Init"/> runs once per run, from the root object's resource step, before any fight scene loads.
 /// </summary>
-public sealed class Korvexa
+public sealed class Korvexa : GameAsset
 {
     /// <summary>The asset <see cref="Init"/> ran on.</summary>
     public static Korvexa? Instance { get; private set; }
 
-    /// <summary>The game-data asset the fight reads; null when none is loaded.</summary>
+    /// <summary>
+    /// The game-data asset the stroke recognizer reads: the root object's asset once <see cref="Init"/> ran on it;
+    /// tools and tests without a root object set it themselves. Null when none is loaded.
+    /// </summary>
     public static Korvexa? Active { get; set; }
 
     /// <summary>The settings-store front the saved progress binds to.</summary>
@@ -94,6 +98,9 @@ public sealed class Korvexa
     public float debugHitboxDuration;
     public Color debugHitboxHitColor;
 
+    /// <summary>Addresses of the level templates.</summary>
+    [JsonConverter(typeof(AssetReferenceConverter<ResBundle>))]
+    public ResBundle? Res;
     [JsonConverter(typeof(AssetReferenceConverter<GameBalanceData>))]
     public GameBalanceData? gameBalanceData;
     [JsonConverter(typeof(AssetReferenceConverter<Template>))]
@@ -197,6 +204,7 @@ public sealed class Korvexa
     {
         LastFailedLevel = 0;
         Instance = this;
+        Active = this;
         MarkInterstitialTime();
         gameBalanceData?.Initialize();
         InitVar();

@@ -1,3 +1,6 @@
+using Strokeblade.Game.Ads;
+using Strokeblade.Game.Framework.Common;
+
 namespace Strokeblade.Game.Fight;
 
 /// <summary>
@@ -26,10 +29,11 @@ internal static class LevelBreakServices
 
     public static void Reset()
     {
-        ShowAd = static () => true;
-        InterstitialInterval = static () => 15;
+        ShowAd = static () => RemoteConfig.ShowAd;
+        InterstitialInterval = static () => RemoteConfig.InterstitialInterval;
+        // No advertisement service is wired in yet: every request answers "nothing shown".
         ShowInterstitial = static (_, done) => done(false);
-        Now = static () => DateTime.Now;
-        SetCurrentLevel = static _ => { };
+        Now = static () => WallClock.Now();
+        SetCurrentLevel = static level => Zathrel.CurrentLevel = level;
     }
 }

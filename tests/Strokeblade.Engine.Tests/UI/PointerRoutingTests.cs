@@ -52,7 +52,7 @@ public sealed class PointerRoutingTests
         var mask = RectTransform.Create("Mask", canvas.Transform);
         mask.Stretch();
         var maskImage = mask.GameObject.AddComponent<Image>();
-        maskImage.Color = new Rendering.Color(0, 0, 0, 0.5f);
+        maskImage.Color = new Strokeblade.Engine.Rendering.Color(0, 0, 0, 0.5f);
 
         Tap(e, new Vector2(100, 100));
         Assert.Equal(0, clicks);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Strokeblade.Engine.Core;
+
+namespace Strokeblade.Engine.CameraRig;
+
+/// <summary>
+/// A virtual camera: a wanted pose for the real camera, worked out each late frame by the <see cref="CameraBrain"/>.
+/// It follows <see cref="Follow"/> from <see cref="FollowOffset"/> (world units) and turns toward <see cref="LookAt"/>.
+/// When a target carries a <see cref="TargetGroup"/>, the group's centre is used, and the camera backs off along the
+/// offset far enough for the group's sphere (plus <see cref="FramingPadding"/>) to fit the narrower of its vertical
+/// and horizontal fields of view on the current screen.
+/// Damping is the time constant in seconds with which it closes on its wanted position (0: at once).
+/// </summary>
+public sealed class VirtualCamera : Component
+{
+    private bool _hasState;
+
+    public Transform? Follow { get; set; }
+    public Transform? LookAt { get; set; }
+    public int Priority { get; set; } = 10;
+    public Vector3 FollowOffset { get; set; } = new(0f, 2f, -10f);
+    public float FieldOfView { get; set; } = 40f;
+    public float FramingPadding { get; set; } = 1.2f;
+    public float Damping { get; set; }
+
+    /// <summary>The pose worked out in the last update.</summary>
+    public Vector3 StatePosition { get; private set; }
+    public Quaternion StateRotation { get; private set; } = Quaternion.Identity;
+
+    protected internal override void OnEnable() => CameraRigRegistry.For(EngineCore.Current).Cameras.Add(this);
+    protected internal override void OnDisable() => CameraRigRegistry.For(EngineCore.Current).Cameras.Remove(this);
+
+    private static Vector3 Aim(Transform t, out float radius)
+    {
+        radius = 0f;
+        var group = t.GetComponent<TargetGroup>();
+        if (group != null && group.TryGetBounds(out var c, out radius)) return c;
+        return t.Position;
+    }
+
+    /// <summary>Half the narrower of the vertical and horizontal fields of view on the current screen, in radians.</summary>
+    internal float NarrowHalfAngle()
+    {
+        float v = MathF.Max(FieldOfView, 1f) * 0.5f * MathUtil.Deg2Rad;
+        var screen = EngineCore.Current.Screen;
+        float aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        return aspect >= 1f ? v : MathF.Atan(MathF.Tan(v) * aspect);
+    }
+
+    /// <summary>Works out the wanted pose for a late frame of dt seconds.</summary>
+    internal void UpdateState(float dt)
+    {
+        var pos = Transform.Position;
+        if (Follow.IsAlive())
+        {
+            var centre = Aim(Follow, out float radius);
+            var offset = FollowOffset;
+            float dist = offset.Length();
+            var dir = dist > 1e-6f ? offset / dist : -Vector3.UnitZ;
+            float needed = radius * FramingPadding / MathF.Sin(NarrowHalfAngle());
+            var wanted = centre + dir * MathF.Max(dist, needed);
+            pos = !_hasState || Damping <= 0f || dt <= 0f ? wanted : Vector3.Lerp(StatePosition, wanted, 1f - MathF.Exp(-dt / Damping));
+        }
+        var rot = Transform.Rotation;
+        if (LookAt.IsAlive())
+        {
+            var target = Aim(LookAt, out _);
+            if ((target - pos).LengthSquared() > 1e-10f) rot = MathUtil.LookRotation(target - pos);
+        }
+        else if (Follow.IsAlive() && FollowOffset.LengthSquared() > 1e-10f) rot = MathUtil.LookRotation(-FollowOffset);
+        StatePosition = pos;
+        StateRotation = rot;
+        _hasState = true;
+        Transform.SetPositionAndRotation(pos, rot);
+    }
+}

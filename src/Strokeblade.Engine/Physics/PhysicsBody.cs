@@ -1,0 +1,176 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Strokeblade.Engine.Core;
+
+namespace Strokeblade.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body of a world: either a <see cref="RigidBody"/> component's, or the private static body of one
+/// static collider. Keeps the transform pose it last wrote or read, so a change made by game code is seen at the next sync.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly PhysicsWorld World;
+    public readonly Jitter2.Dynamics.RigidBody Jitter;
+    public readonly RigidBody? Component;
+    public readonly Transform Transform;
+    public readonly List<Collider> Colliders = [];
+    public readonly List<PhysicsBody> Jointed = [];
+    public Vector3 SyncedPosition;
+    public Quaternion SyncedRotation;
+    /// <summary>Forces and accelerations added since the last step, as one acceleration (units/s²).</summary>
+    public Vector3 PendingAcceleration;
+    /// <summary>Set by a character motor that drives this body itself.</summary>
+    public bool DrivenByMotor;
+
+    public PhysicsBody(PhysicsWorld world, RigidBody? component, Transform transform)
+    {
+        World = world;
+        Component = component;
+        Transform = transform;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        Jitter.DeactivationTime = TimeSpan.MaxValue;
+        SyncedPosition = transform.Position;
+        SyncedRotation = transform.Rotation;
+        Jitter.Position = SyncedPosition;
+        Jitter.Orientation = SyncedRotation;
+        if (component == null)
+        {
+            Jitter.MotionType = MotionType.Static;
+            return;
+        }
+        Jitter.AffectedByGravity = component.UseGravity;
+        Jitter.Damping = (0f, 0.001f);
+        UpdateMotionType();
+        UpdateAllowedMotion();
+        UpdateMass();
+        Jitter.SetActivationState(true);
+    }
+
+    public bool IsStatic => Component == null;
+
+    public void UpdateMotionType()
+    {
+        if (Component == null) return;
+        Jitter.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Component.IsKinematic)
+        {
+            // A kinematic body goes where its transform (or its motor) puts it; a dynamic body's leftover velocity would carry it off.
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    public void UpdateAllowedMotion()
+    {
+        if (Component == null) return;
+        var c = Component.Constraints;
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        Jitter.AllowedMotion = axes;
+    }
+
+    /// <summary>Mass from the component, inertia from the colliders' shapes scaled to that mass.</summary>
+    public void UpdateMass()
+    {
+        if (Component == null) return;
+        float mass = Component.Mass;
+        var sum = new Matrix4x4();
+        float volume = 0f;
+        foreach (var c in Colliders)
+        {
+            if (c.Shape == null || c.IsTrigger) continue;
+            sum += c.Shape.BodyInertia(out float m);
+            volume += m;
+        }
+        JSymmetricMatrix inertia;
+        if (volume <= 1e-9f)
+            inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass);
+        else
+        {
+            float k = mass / volume;
+            inertia = new JSymmetricMatrix(sum.M11 * k, sum.M12 * k, sum.M13 * k, sum.M22 * k, sum.M23 * k, sum.M33 * k);
+        }
+        Jitter.SetMassInertia(inertia, mass, false);
+    }
+
+    public bool IsJointedTo(PhysicsBody other)
+    {
+        foreach (var b in Jointed)
+            if (b == other) return true;
+        return false;
+    }
+
+    private bool _kinematicMove;
+    private Vector3 _moveTarget, _savedVelocity, _savedAngular;
+    private Quaternion _moveRotation;
+
+    /// <summary>
+    /// Moves the body to its transform when game code moved the transform since the last sync. With a step length,
+    /// a kinematic body travels there during the step (so it pushes what it meets) and lands exactly on it after.
+    /// </summary>
+    public void PushTransform(float dt)
+    {
+        var p = Transform.Position;
+        var q = Transform.Rotation;
+        if (p == SyncedPosition && q == SyncedRotation) return;
+        SyncedPosition = p;
+        SyncedRotation = q;
+        if (dt > 0f && Component is { IsKinematic: true } && !DrivenByMotor)
+        {
+            _kinematicMove = true;
+            _moveTarget = p;
+            _moveRotation = q;
+            _savedVelocity = Jitter.Velocity;
+            _savedAngular = Jitter.AngularVelocity;
+            Jitter.Velocity = (p - (Vector3)Jitter.Position) / dt;
+            var dq = Quaternion.Normalize(q * Quaternion.Conjugate(Jitter.Orientation));
+            if (dq.W < 0f) dq = -dq;
+            var v = new Vector3(dq.X, dq.Y, dq.Z);
+            float s = v.Length();
+            Jitter.AngularVelocity = s > 1e-9f ? v / s * (2f * MathF.Atan2(s, dq.W) / dt) : Vector3.Zero;
+            return;
+        }
+        Jitter.Position = p;
+        Jitter.Orientation = q;
+    }
+
+    /// <summary>Turns the pending forces into a velocity change over the coming step of dt seconds.</summary>
+    public void ApplyPendingForces(float dt)
+    {
+        if (PendingAcceleration == Vector3.Zero) return;
+        if (Jitter.MotionType == MotionType.Dynamic) Jitter.Velocity = (Vector3)Jitter.Velocity + PendingAcceleration * dt;
+        PendingAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>After a step: a kinematic move lands exactly on its target and the body's own velocity returns.</summary>
+    public void EndKinematicMove()
+    {
+        if (!_kinematicMove) return;
+        _kinematicMove = false;
+        Jitter.Velocity = _savedVelocity;
+        Jitter.AngularVelocity = _savedAngular;
+        if ((Vector3)Jitter.Position != _moveTarget) Jitter.Position = _moveTarget;
+        if ((Quaternion)Jitter.Orientation != _moveRotation) Jitter.Orientation = _moveRotation;
+        Transform.SetPositionAndRotation(_moveTarget, _moveRotation);
+        SyncedPosition = Transform.Position;
+        SyncedRotation = Transform.Rotation;
+    }
+
+    /// <summary>Writes the simulated pose back to the transform.</summary>
+    public void PullTransform()
+    {
+        Vector3 p = Jitter.Position;
+        Quaternion q = Jitter.Orientation;
+        Transform.SetPositionAndRotation(p, q);
+        SyncedPosition = Transform.Position;
+        SyncedRotation = Transform.Rotation;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Strokeblade.Game.Ads;
+
+/// <summary>Settings asset of the outside services, published by <see cref="Ads"/> when it is created.</summary>
+public sealed class ThirdPartAsset
+{
+    public static ThirdPartAsset? Instance { get; private set; }
+    public static bool IsReady { get; set; }
+
+    public void Init()
+    {
+        Instance = this;
+        IsReady = true;
+    }
+}

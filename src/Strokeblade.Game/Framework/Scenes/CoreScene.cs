@@ -1,0 +1,70 @@
+using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Audio;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
+using Strokeblade.Game.Ads;
+using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.UI;
+using Ulmora;
+
+namespace Strokeblade.Game.Framework;
+
+/// <summary>
+/// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
+/// list, so every later sound finds it), the music controller and the advertisement objects. Objects are made in
+/// this order, so the root object is created first and the others start after it.
+/// </summary>
+internal static class CoreScene
+{
+    public const string AudioAssetAddress = "Data/AudioAsset";
+
+    [SceneRegistration]
+    public static void Register(EngineCore core)
+    {
+        SoundSet.Register(core.Assets);
+        // The game-data asset names the fighter body templates, so they are registered before it loads.
+        FighterContent.Register(core.Assets);
+        core.Assets.Register(AudioAssetAddress, MakeAudioAsset);
+        core.Scenes.Register(SceneAddresses.Core, _ => Build());
+    }
+
+    private static AudioAsset MakeAudioAsset()
+    {
+        var asset = new AudioAsset { SfxTemplate = new Template("Sfx", go => go.AddComponent<AudioSource>().PlayOnAwake = false) };
+        foreach (var name in SoundSet.EffectNames) asset.audioClips.Add(Assets.Load<AudioClip>(SoundSet.AddressOf(name)));
+        asset.bgmClips.Add(Assets.Load<AudioClip>(SoundSet.AddressOf(SoundSet.MusicName)));
+        return asset;
+    }
+
+    private static void Build()
+    {
+        var saveManager = Assets.Load<SaveManager>("Data/SaveManager")!;
+        var korvexa = Assets.Load<Korvexa>("Data/Korvexa")!;
+        korvexa.saveManager = saveManager;
+
+        var root = GameObject.Create("Zathrel", null).AddComponent<Zathrel>();
+        root.korvexa = korvexa;
+        root.saveManager = saveManager;
+        root.config = Assets.Load<AppConfig>("Data/AppConfig");
+        root.ui = Assets.Load<UIManager>("Data/UIManager");
+
+        var audio = GameObject.Create("AudioManager", null);
+        audio.AddComponent<AudioManager>().Asset = Assets.Load<AudioAsset>(AudioAssetAddress);
+        root.ObjsDontDestroy.Add(audio);
+
+        var ads = GameObject.Create("Ads", null).AddComponent<Ads.Ads>();
+        ads.ThirdPartAsset = new ThirdPartAsset();
+        GameObject.Create("SplashAd", null).AddComponent<SplashAd>();
+
+        // The music plays whenever its source is enabled (the music switch on, no full-screen advertisement).
+        var music = GameObject.Create("MusicController", null);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = Assets.Load<AudioClip>(SoundSet.AddressOf(SoundSet.MusicName));
+        source.Loop = true;
+        source.Volume = 0.6f;
+        music.AddComponent<MusicController>().musicSource = source;
+    }
+}

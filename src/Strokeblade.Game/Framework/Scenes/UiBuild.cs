@@ -1,0 +1,79 @@
+using System.Numerics;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.UI;
+
+namespace Strokeblade.Game.Framework;
+
+/// <summary>Small builders for the screens our scenes and templates are made of (canvas units, a 1080 × 1920 reference).</summary>
+internal static class UiBuild
+{
+    public static readonly Vector2 Reference = new(1080, 1920);
+
+    /// <summary>Makes the object a screen canvas: a rectangle covering the display, scaled from the reference resolution.</summary>
+    public static Canvas MakeCanvas(GameObject go, int sortOrder = 0)
+    {
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>Root maker for screen templates: an object with a rectangle.</summary>
+    public static GameObject RectRoot(string name)
+    {
+        var go = GameObject.CreateWith<RectTransform>(name);
+        ((RectTransform)go.Transform).Stretch();
+        return go;
+    }
+
+    public static Canvas Canvas(string name, int sortOrder = 0) =>
+        MakeCanvas(GameObject.CreateWith<RectTransform>(name), sortOrder);
+
+    public static Image Panel(Transform parent, string name, Color color, Sprite? sprite = null)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        return image;
+    }
+
+    /// <summary>A rectangle of the size, anchored at one point of its parent and placed from there.</summary>
+    private static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetAnchors(anchor, anchor);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var image = Place(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
+    {
+        var label = Place(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = fontSize;
+        label.Alignment = HorizontalAlign.Center;
+        label.Color = Color.White;
+        return label;
+    }
+
+    public static Camera Camera(string name)
+    {
+        var go = GameObject.Create(name, null);
+        go.Transform.Position = new Vector3(0, 2, -10);
+        return go.AddComponent<Camera>();
+    }
+}

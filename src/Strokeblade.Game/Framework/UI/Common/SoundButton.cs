@@ -1,0 +1,14 @@
+using Strokeblade.Game.Framework.Common;
+using Ulmora;
+
+namespace Strokeblade.Game.Framework.UI;
+
+/// <summary>Flips and shows the profile's sound switch.</summary>
+public sealed class SoundButton : SwitchButton
+{
+    protected override BoolAttrValue Switch => Zathrel.User.SoundEnable;
+
+    public void UpdateSoundButton() => Refresh();
+
+    public void ToggleSound() => Toggle();
+}

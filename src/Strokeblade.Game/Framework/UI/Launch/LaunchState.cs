@@ -1,0 +1,25 @@
+using Ulmora;
+
+namespace Strokeblade.Game.Framework.UI;
+
+/// <summary>
+/// One step of the launch. Its share of the launch screen's bar is its weight over the sum of all weights; its
+/// own progress (0 to 1) is mapped into that share. A state is over once <see cref="Exit"/> has run.
+/// </summary>
+public abstract class LaunchState
+{
+    public float PercentageWeight = 10f;
+    public bool IsCompleted;
+    public float BeginProgress;
+    public float EndProgress;
+    public float StateProgress;
+    /// <summary>Game time at which the launch started, in seconds.</summary>
+    public float LaunchStartTime;
+
+    /// <summary>Where this state's progress lies on the whole bar.</summary>
+    public float Progress => MathRemap.Remap(StateProgress, 0f, 1f, BeginProgress, EndProgress);
+
+    public virtual void Enter() { }
+    public virtual void Update() { }
+    public virtual void Exit() => IsCompleted = true;
+}

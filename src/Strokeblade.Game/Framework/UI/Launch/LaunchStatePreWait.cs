@@ -1,0 +1,19 @@
+using Strokeblade.Engine.Timing;
+
+namespace Strokeblade.Game.Framework.UI;
+
+/// <summary>A short wait at the start of the launch; ends on the first frame more than <see cref="WaitTime"/> seconds after it began.</summary>
+public sealed class LaunchStatePreWait : LaunchState
+{
+    public float WaitTime = 0.3f;
+    private float m_startTime;
+
+    public override void Enter() => m_startTime = Time.GameTime;
+
+    public override void Update()
+    {
+        float elapsed = Time.GameTime - m_startTime;
+        StateProgress = WaitTime > 0f ? Math.Clamp(elapsed / WaitTime, 0f, 1f) : 1f;
+        if (elapsed > WaitTime) Exit();
+    }
+}

@@ -1,0 +1,21 @@
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Framework.Common;
+
+namespace Strokeblade.Game.Framework.UI;
+
+/// <summary>Waits for the root object's resource step; the bar fills over <see cref="HintTime"/> seconds meanwhile, whatever the readiness.</summary>
+public sealed class LaunchStateWaitResLoad : LaunchState
+{
+    public float HintTime = 2f;
+    private float m_startTime;
+
+    public override void Enter() => m_startTime = Time.GameTime;
+
+    public override void Update()
+    {
+        StateProgress = HintTime > 0f ? Math.Clamp((Time.GameTime - m_startTime) / HintTime, 0f, 1f) : 1f;
+        if (CheckIsResReady()) Exit();
+    }
+
+    public bool CheckIsResReady() => Zathrel.IsResReady;
+}

@@ -1,0 +1,59 @@
+using Strokeblade.Engine.Audio;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Settings;
+using Strokeblade.Game.Framework.Common;
+
+namespace Strokeblade.Game.Tests.Framework;
+
+/// <summary>
+/// A headless engine with the game's scenes registered, a settings store that outlives it (so a second fixture on
+/// the same store is the next run), a log capture and a fixed wall clock.
+/// </summary>
+public sealed class AppFixture : IDisposable
+{
+    public static readonly DateTime FixedNow = new(2026, 3, 14, 9, 26, 53, 589, DateTimeKind.Local);
+
+    public HeadlessRunner Runner { get; }
+    public CaptureLogSink Log { get; }
+    public ISettingsStore Store { get; }
+    public EngineCore Core => Runner.Core;
+
+    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960)
+    {
+        Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
+        Log = new CaptureLogSink();
+        Store = store ?? new MemorySettingsStore();
+        WallClock.Now = () => FixedNow;
+        Runner = new HeadlessRunner(new EngineOptions
+        {
+            Settings = Store,
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        SceneCatalog.RegisterAll(Core, typeof(Zathrel).Assembly);
+        var audio = AudioSystem.For(Core);
+        Audio = new RecordingAudioDevice(audio.Clock);
+        audio.Device = Audio;
+    }
+
+    public RecordingAudioDevice Audio { get; }
+
+    /// <summary>How often a clip of that name was started.</summary>
+    public int Plays(string clip) => Audio.Played.Count(n => n == clip);
+
+    public void Step(int frames = 1, float? dt = null) => Runner.Step(frames, dt);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 2000) => Runner.StepUntil(condition, maxFrames);
+
+    public int Count(string fragment) => Log.Entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Runner.Dispose();
+        Log.Dispose();
+        WallClock.Now = null;
+    }
+}

@@ -1,0 +1,92 @@
+using Strokeblade.Engine.Audio;
+using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.Common;
+
+namespace Strokeblade.Game.Tests.Framework;
+
+/// <summary>The audio manager's pool and lookup, and the music controller, on the core scene's shipped asset.</summary>
+public sealed class AudioTests
+{
+    private static AudioManager Start(AppFixture app)
+    {
+        app.Runner.LoadScene(Strokeblade.Game.Framework.SceneAddresses.Core);
+        app.Step();
+        return AudioManager.Instance!;
+    }
+
+    [Fact]
+    public void FiveSoundsInOneFrameMakeFiveSourcesAndThePoolShrinksBackToThree()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        var names = new[] { "click", "coin_click", "Damage", "coin_got", "StartLevel" };
+        foreach (var n in names) Assert.NotNull(audio.PlaySound(n, 1f));
+        Assert.Equal(5, audio.Sources.Count);
+
+        app.Runner.StepSeconds(1f);
+        Assert.Equal(3, audio.Sources.Count);
+        Assert.All(audio.Sources, s => Assert.False(s.Enabled));
+    }
+
+    [Fact]
+    public void IdleSourcesAreReusedAndAFourthIsCulledAsSoonAsASoundEnds()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        var first = audio.PlaySound("click", 1f)!;
+        app.Runner.StepSeconds(0.2f);
+        Assert.Same(first, audio.PlaySound("click", 1f));
+
+        foreach (var n in new[] { "Damage", "coin_got", "StartLevel" }) audio.PlaySound(n, 1f);
+        Assert.Equal(4, audio.Sources.Count);
+        app.Runner.StepSeconds(0.15f); // the click has ended
+        Assert.Equal(3, audio.Sources.Count);
+    }
+
+    [Fact]
+    public void ALoopingSoundKeepsItsSourceUntilStopped()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        var loop = audio.PlaySoundLoop("click", 1f)!;
+        app.Runner.StepSeconds(1f);
+        Assert.True(loop.Enabled && loop.IsPlaying);
+
+        audio.StopSound("click");
+        Assert.False(loop.Enabled);
+    }
+
+    [Fact]
+    public void WithSoundOffNothingPlaysButAMissingNameIsStillLogged()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        Zathrel.User.SoundEnable.Value = false;
+
+        Assert.Null(audio.PlaySound("click", 1f));
+        Assert.Null(audio.PlaySound("nope", 1f));
+        Assert.DoesNotContain(app.Audio.Played, n => n != SoundSet.MusicName);
+        Assert.Equal(1, app.Count("<color=blue> 未序列化该音效 </color>nope"));
+        Assert.Equal(1, app.Count("<color=red> Resources加载失败 </color>nope"));
+    }
+
+    [Fact]
+    public void MusicIsSilentDuringAFullScreenAdvertisementAndComesBackAfterIt()
+    {
+        using var app = new AppFixture();
+        Start(app);
+        var music = MusicController.Instance!.musicSource!;
+        Assert.True(music.IsPlaying);
+
+        Strokeblade.Game.Ads.Ads.Instance!.RaiseShowFullScreenAdBegin();
+        app.Step();
+        Assert.False(music.Enabled || music.IsPlaying);
+
+        Strokeblade.Game.Ads.Ads.Instance!.RaiseShowFullScreenAdEnd();
+        app.Step();
+        Assert.True(music.IsPlaying);
+
+        Zathrel.User.MusicEnable.Value = false;
+        Assert.False(music.IsPlaying);
+    }
+}

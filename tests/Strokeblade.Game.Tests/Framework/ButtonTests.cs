@@ -1,0 +1,82 @@
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Ads;
+using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Tests.Ulmora;
+
+namespace Strokeblade.Game.Tests.Framework;
+
+public sealed class ButtonTests
+{
+    [Fact]
+    public void ASoundButtonClickedTwiceLeavesTheSwitchAsItWasWrittenTwiceAndFollowsChangesWhenEnabled()
+    {
+        var store = new RecordingStore();
+        using var app = new AppFixture(store);
+        app.Runner.LoadScene(SceneAddresses.Core);
+        var go = GameObject.CreateWith<RectTransform>("sound");
+        var button = go.AddComponent<Button>();
+        var sound = go.AddComponent<SoundButton>();
+        sound.img = go.AddComponent<Image>();
+        sound.onSprite = Sprite.FromIcon(IconKind.Sound);
+        sound.offSprite = Sprite.FromIcon(IconKind.SoundOff);
+        app.Step();
+        store.Writes.Clear();
+
+        button.OnClick.Invoke();
+        Assert.Same(sound.offSprite, sound.img.Sprite);
+        button.OnClick.Invoke();
+        Assert.True(Zathrel.User.SoundEnable.Value);
+        Assert.Equal(["Strokeblade_SoundEnable=0", "Strokeblade_SoundEnable=1"], store.Writes);
+
+        go.SetActive(false);
+        Zathrel.User.SoundEnable.Value = false;
+        go.SetActive(true);
+        Assert.Same(sound.offSprite, sound.img.Sprite);
+    }
+
+    [Fact]
+    public void AVideoButtonShowsReadinessAtStartAndWithinHalfASecondOfAChange()
+    {
+        using var app = new AppFixture();
+        bool ready = true;
+        Ads.Ads.RewardedVideoReadiness = _ => ready;
+        try
+        {
+            var go = GameObject.Create("video", null);
+            var video = go.AddComponent<VideoButton>();
+            video.Button = go.AddComponent<Button>();
+            video.Shine = GameObject.Create("shine", go.Transform);
+            video.Loading = GameObject.Create("loading", go.Transform);
+            app.Step();
+            Assert.True(video.Shine.ActiveSelf && !video.Loading.ActiveSelf && video.Button.Interactable);
+
+            ready = false;
+            float changed = Time.GameTime;
+            Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
+            Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
+            Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
+        }
+        finally { Ads.Ads.RewardedVideoReadiness = _ => false; }
+    }
+
+    [Fact]
+    public void AMultiImageButtonTintsAllItsImagesToThePressedColour()
+    {
+        using var app = new AppFixture();
+        var go = GameObject.CreateWith<RectTransform>("multi");
+        var images = Enumerable.Range(0, 3).Select(i => RectTransform.Create($"img{i}", go.Transform).GameObject.AddComponent<Image>()).ToArray();
+        var button = go.AddComponent<MultiImageButton>();
+        var pressed = new Color(0.25f, 0.5f, 0.75f, 0.5f);
+        button.Colors = ColorBlock.Default with { Pressed = pressed, FadeDuration = 0.1f };
+        app.Step();
+
+        button.OnPointerDown(null!);
+        app.Runner.StepSeconds(0.2f);
+        Assert.All(images, i => Assert.Equal(pressed, i.Tint));
+    }
+}

@@ -1,0 +1,152 @@
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.UI;
+
+namespace Strokeblade.Game.Tests.Framework;
+
+/// <summary>The whole launch from the first scene: states, bar, app-open wait, close and the start-up wait after it.</summary>
+public sealed class LaunchTests
+{
+    private static Launch StartLaunch(AppFixture app)
+    {
+        Assert.True(app.Runner.LoadScene(SceneAddresses.Launch));
+        return Launch.Instance!;
+    }
+
+    /// <summary>Puts a test policy in place as soon as the core scene's own one exists.</summary>
+    private static TestSplashAd ReplacePolicyOnceCoreLoads(AppFixture app)
+    {
+        Assert.True(app.StepUntil(() => Zathrel.Instance.IsAlive()));
+        var go = GameObject.Create("test splash", null);
+        return go.AddComponent<TestSplashAd>();
+    }
+
+    [Fact]
+    public void EachOfTheFiveStatesOwnsAFifthOfTheBar()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        app.Step();
+
+        LaunchState[] states = [launch.PreWaitState, launch.LoadCoreSceneState, launch.WaitResLoadState, launch.LoadGameSceneState, launch.WaitSplashShowState];
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i * 0.2f, states[i].BeginProgress, 5);
+            Assert.Equal((i + 1) * 0.2f, states[i].EndProgress, 5);
+        }
+    }
+
+    [Fact]
+    public void TheShownProgressNeverMovesBackAndTheTextShowsWholePercentages()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        var shown = new List<float>();
+        var texts = new HashSet<string>();
+        while (Launch.Instance.IsAlive() && shown.Count < 2000)
+        {
+            app.Step();
+            shown.Add(launch.ShownProgress);
+            texts.Add(launch._progressBarPercantageText!.Value);
+        }
+
+        Assert.False(Launch.Instance.IsAlive());
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"frame {i}: {shown[i - 1]} -> {shown[i]}");
+        Assert.Equal(1f, shown[^1], 3);
+        Assert.Contains("100%", texts);
+        Assert.All(texts, t => Assert.Matches("^(100|[1-9]?[0-9])%$", t));
+        Assert.Equal(SceneAddresses.Main, app.Core.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void OnTheFirstLaunchTheAppOpenWaitEndsAtItsEntryAndStartLevelPlaysOnce()
+    {
+        using var app = new AppFixture();
+        StartLaunch(app);
+        Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
+        // 0.3 s of pre-wait, a few frames of loading, then the bar's rise at 2 per second: well under 5 s.
+        Assert.InRange(Time.GameTime, 0.5f, 1.5f);
+        app.Runner.StepSeconds(3f);
+
+        Assert.Equal(1, app.Plays("StartLevel"));
+    }
+
+    [Fact]
+    public void AReadyAppOpenAdvertisementIsShownOnceAndEndsTheWait()
+    {
+        using var app = new AppFixture();
+        StartLaunch(app);
+        var policy = ReplacePolicyOnceCoreLoads(app);
+        policy.Ready = () => Time.GameTime > 1.5f;
+
+        Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
+        Assert.Equal(1, policy.Shows);
+        Assert.InRange(Time.GameTime, 1.5f, 2.5f);
+    }
+
+    [Fact]
+    public void WithoutAReadyAdvertisementTheWaitEndsFiveSecondsAfterTheLaunchStarted()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        var policy = ReplacePolicyOnceCoreLoads(app);
+
+        Assert.True(app.StepUntil(() => launch.WaitSplashShowState.IsCompleted));
+        Assert.InRange(Time.GameTime - launch.PreWaitState.LaunchStartTime, 5f, 5f + 0.05f);
+        Assert.Equal(0, policy.Shows);
+        Assert.True(policy.Asked > 1);
+    }
+
+    [Fact]
+    public void WhenTheTimeIsSpentBeforeTheWaitBeginsThePolicyIsNotAsked()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        launch.PreWaitState.WaitTime = 6f;
+        var policy = ReplacePolicyOnceCoreLoads(app);
+
+        Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
+        Assert.Equal(0, policy.Asked);
+    }
+
+    [Fact]
+    public void TheAppCountsAsOpenedTheStartWaitAfterTheLaunchScreenWent()
+    {
+        using var app = new AppFixture();
+        StartLaunch(app);
+        Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
+        float gone = Time.GameTime;
+
+        Assert.True(app.StepUntil(() => Zathrel.IsAppOpened));
+        Assert.InRange(Time.GameTime - gone, 0.8f, 0.8f + 2.5f / 60f);
+    }
+
+    [Fact]
+    public void WeightsAddingUpToZeroShareTheBarEquallyInsteadOfMakingItNaN()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        foreach (var s in new LaunchState[] { launch.PreWaitState, launch.LoadCoreSceneState, launch.WaitResLoadState, launch.LoadGameSceneState, launch.WaitSplashShowState })
+            s.PercentageWeight = 0f;
+
+        Assert.True(app.StepUntil(() => !launch.IsAlive() || float.IsNaN(launch.ShownProgress)));
+        Assert.False(float.IsNaN(launch.ShownProgress));
+        Assert.Equal(0.4f, launch.WaitResLoadState.BeginProgress, 5);
+        Assert.Contains(app.Log.Messages(LogLevel.Warning), m => m.Contains("weights add up to 0"));
+    }
+
+    [Fact]
+    public void ACoreSceneThatFailsToLoadIsReportedOnceByAddressAndTheLaunchWaits()
+    {
+        using var app = new AppFixture();
+        app.Core.Scenes.Register(SceneAddresses.Core, _ => throw new InvalidOperationException("broken scene"));
+        var launch = StartLaunch(app);
+        app.Runner.StepSeconds(3f);
+
+        Assert.True(launch.IsAlive());
+        Assert.Equal(1, app.Count($"the scene \"{SceneAddresses.Core}\" failed to load"));
+    }
+}
