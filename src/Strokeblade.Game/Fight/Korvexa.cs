@@ -266,11 +266,7 @@ public sealed class Korvexa : GameAsset
     {
         if (notShowAd || !CanPlayInterstitial) yield break;
         bool completed = false;
-        LevelBreakServices.ShowInterstitial(scene, shown =>
-        {
-            if (shown) PlayedInterstitialAds();
-            completed = true;
-        });
+        RequestInterstitial(scene, _ => completed = true);
         while (!completed) yield return null;
     }
 
@@ -282,11 +278,7 @@ public sealed class Korvexa : GameAsset
             callback?.Invoke(false, false);
             return;
         }
-        LevelBreakServices.ShowInterstitial(scene, shown =>
-        {
-            if (shown) PlayedInterstitialAds();
-            callback?.Invoke(true, shown);
-        });
+        RequestInterstitial(scene, shown => callback?.Invoke(true, shown));
     }
 
     /// <summary>The same request awaited: (false, false) at once when none may be shown, else (true, shown).</summary>
@@ -294,21 +286,18 @@ public sealed class Korvexa : GameAsset
     {
         if (notShowAd || !CanPlayInterstitial) return Task.FromResult((false, false));
         var result = new TaskCompletionSource<(bool, bool)>();
-        try
-        {
-            LevelBreakServices.ShowInterstitial(scene, shown =>
-            {
-                try
-                {
-                    if (shown) PlayedInterstitialAds();
-                    result.TrySetResult((true, shown));
-                }
-                catch (Exception e) { result.TrySetException(e); }
-            });
-        }
+        try { RequestInterstitial(scene, shown => result.TrySetResult((true, shown))); }
         catch (Exception e) { result.TrySetException(e); }
         return result.Task;
     }
+
+    // Asks for the level-break interstitial; a shown one restarts the pacing interval before the caller hears of it.
+    private void RequestInterstitial(string scene, Action<bool> onResult) =>
+        LevelBreakServices.ShowInterstitial(scene, shown =>
+        {
+            if (shown) PlayedInterstitialAds();
+            onResult(shown);
+        });
 
     /// <summary>Loads the fight scene for the saved level number (after the clear sequence raised it).</summary>
     public void LoadNextGame() => ChangeScene(SceneAddressMain);

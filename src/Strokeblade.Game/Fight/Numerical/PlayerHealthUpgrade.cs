@@ -1,16 +1,4 @@
-using System.Text.Json.Serialization;
-
 namespace Strokeblade.Game.Fight;
 
-/// <summary>One row of the health upgrade table: the player's health at this level and its price.</summary>
-public sealed class PlayerHealthUpgrade : IPlayerUpgrade, ILevelRecord
-{
-    public int level;
-    public int coin;
-    public float value;
-
-    // The interface's view of the fields; the JSON keys are the field names alone.
-    [JsonIgnore] public int Level => level;
-    [JsonIgnore] public int Coin => coin;
-    [JsonIgnore] public float Value => value;
-}
+/// <summary>One row of the health upgrade table: <see cref="PlayerUpgrade.value"/> is the player's health at this level.</summary>
+public sealed class PlayerHealthUpgrade : PlayerUpgrade;
