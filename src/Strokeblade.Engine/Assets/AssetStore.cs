@@ -3,7 +3,8 @@
 // assets, "<address>.txt" for plain text. Data assets are JSON laid over a new instance, so the class's
 // constructor supplies every default. A missing address yields none (no exception); an address that
 // would leave the content root is refused with an error line. Loaded assets are shared per address
-// until released as often as loaded.
+// until released as often as loaded. A data asset read from a file that implements IAssetLoaded is told its
+// address once it is shared, so it can resolve references to other assets (also ones that refer back to it).
 using System.Text.Json;
 using Strokeblade.Engine.Logging;
 
@@ -68,6 +69,11 @@ public sealed class AssetStore
         var asset = Create<T>(address);
         if (asset == null) return null;
         _loaded[(address, typeof(T))] = new Entry(asset) { References = 1 };
+        if (asset is IAssetLoaded loaded && !_registered.ContainsKey(address))
+        {
+            try { loaded.OnLoaded(address); }
+            catch (Exception e) { Log.Exception(e, $"asset '{address}' after loading"); }
+        }
         return asset;
     }
 
@@ -132,6 +138,15 @@ public sealed class AssetStore
             return null;
         }
     }
+}
+
+/// <summary>
+/// A data asset that finishes itself after it was read from its file and shared under its address (a later load of
+/// the same address, also one made from inside <see cref="OnLoaded"/>, gets this instance).
+/// </summary>
+public interface IAssetLoaded
+{
+    void OnLoaded(string address);
 }
 
 /// <summary>A text asset: the file's whole text.</summary>

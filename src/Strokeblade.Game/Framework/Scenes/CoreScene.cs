@@ -4,6 +4,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
@@ -24,6 +25,8 @@ internal static class CoreScene
     public static void Register(EngineCore core)
     {
         SoundSet.Register(core.Assets);
+        // The game-data asset names the fighter body templates, so they are registered before it loads.
+        FighterContent.Register(core.Assets);
         core.Assets.Register(AudioAssetAddress, MakeAudioAsset);
         core.Scenes.Register(SceneAddresses.Core, _ => Build());
     }

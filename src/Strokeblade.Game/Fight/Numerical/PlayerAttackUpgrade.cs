@@ -1,0 +1,4 @@
+namespace Strokeblade.Game.Fight;
+
+/// <summary>One row of the attack upgrade table: <see cref="PlayerUpgrade.value"/> is the player's attack damage at this level.</summary>
+public sealed class PlayerAttackUpgrade : PlayerUpgrade;

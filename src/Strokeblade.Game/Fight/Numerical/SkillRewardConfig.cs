@@ -1,0 +1,8 @@
+namespace Strokeblade.Game.Fight;
+
+/// <summary>One earned skill, in the order rewards are earned, and the cleared levels it costs.</summary>
+public sealed class SkillRewardConfig
+{
+    public string? skill;
+    public int levelCost;
+}
