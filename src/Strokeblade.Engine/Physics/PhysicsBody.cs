@@ -142,9 +142,14 @@ internal sealed class PhysicsBody
         Jitter.Orientation = q;
     }
 
-    /// <summary>Turns the pending forces into a velocity change over the coming step of dt seconds.</summary>
+    /// <summary>Turns the pending forces into a velocity change over the coming step of dt seconds, then damps the velocities.</summary>
     public void ApplyPendingForces(float dt)
     {
+        if (Component is { IsKinematic: false } c && Jitter.MotionType == MotionType.Dynamic)
+        {
+            if (c.LinearDamping > 0f) Jitter.Velocity = (Vector3)Jitter.Velocity / (1f + dt * c.LinearDamping);
+            if (c.AngularDamping > 0f) Jitter.AngularVelocity = (Vector3)Jitter.AngularVelocity / (1f + dt * c.AngularDamping);
+        }
         if (PendingAcceleration == Vector3.Zero) return;
         if (Jitter.MotionType == MotionType.Dynamic) Jitter.Velocity = (Vector3)Jitter.Velocity + PendingAcceleration * dt;
         PendingAcceleration = Vector3.Zero;

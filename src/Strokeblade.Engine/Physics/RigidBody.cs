@@ -66,6 +66,13 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// How fast the body's own motion dies away, per second (0: not at all, the default): before each step of dt
+    /// seconds the velocity is divided by 1 + dt × damping. Kinematic bodies are not damped.
+    /// </summary>
+    public float LinearDamping { get; set; }
+    public float AngularDamping { get; set; }
+
     public RigidbodyConstraints Constraints
     {
         get => _constraints;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 
 namespace Strokeblade.Scenes;
@@ -25,6 +27,7 @@ public static class ClipGalleryScene
 
     private static void Build(Scene scene)
     {
+        LayerData.ApplyBodyCollisions(PhysicsSettings.For(EngineCore.Current)); // the bodies' unseen physics skeletons stay calm
         var cam = new GameObject("Camera");
         cam.Transform.Position = new Vector3(0f, 1.05f, -7f);
         var camera = cam.AddComponent<Camera>();

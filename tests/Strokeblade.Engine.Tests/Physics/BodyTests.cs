@@ -42,6 +42,37 @@ public class BodyTests
     }
 
     [Theory]
+    // Spin keeps 0.999 a step of its own (the world's slight angular damping): 0.951 after 50 steps.
+    [InlineData(0f, 0f, 1f, 0.951f)]
+    [InlineData(1f, 0f, 0.3715f, 0.951f)] // 1 / 1.02^50 after 50 steps of 0.02 s
+    [InlineData(0f, 2f, 1f, 0.1338f)] // 0.951 / 1.04^50
+    public void Damping_SlowsTheBodysOwnMotionPerSecond(float linear, float angular, float keptLinear, float keptAngular)
+    {
+        using var f = new PhysicsFixture();
+        var ball = PhysicsFixture.Ball("Ball", Vector3.Zero, gravity: false);
+        ball.LinearDamping = linear;
+        ball.AngularDamping = angular;
+        f.Steps(1); // a new body starts moving on its second step
+        ball.Velocity = new Vector3(1, 0, 0);
+        ball.AngularVelocity = new Vector3(0, 0, 1);
+        f.Steps(50);
+        Assert.Equal(keptLinear, ball.Velocity.X, 2);
+        Assert.Equal(keptAngular, ball.AngularVelocity.Z, 2);
+    }
+
+    [Fact]
+    public void Damping_LeavesKinematicBodiesAlone()
+    {
+        using var f = new PhysicsFixture();
+        var mover = PhysicsFixture.Ball("Mover", Vector3.Zero, kinematic: true, gravity: false);
+        mover.LinearDamping = 10f;
+        f.Steps(1);
+        mover.Velocity = new Vector3(1, 0, 0);
+        f.Steps(10);
+        Assert.Equal(1f, mover.Velocity.X, 3);
+    }
+
+    [Theory]
     [InlineData(2f, 1f)]
     [InlineData(2f, 5f)]
     [InlineData(0f, 3f)]

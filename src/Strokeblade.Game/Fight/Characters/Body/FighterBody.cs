@@ -2,6 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 
 namespace Strokeblade.Game.Fight.Characters;
@@ -9,37 +10,71 @@ namespace Strokeblade.Game.Fight.Characters;
 /// <summary>
 /// Builds the fighter body in code and registers its templates: "Fighter/Body" (the player, blue) and
 /// "Fighter/EnemyBody" (an enemy in the first stage's colour; <see cref="ApplyLook"/> recolours it).
-/// The body root holds a <see cref="FighterRig"/>; under it the animated skeleton "Animated" carries the
-/// skeleton, the animation player, the capsule and sphere renderers and the trails of hands and feet.
+/// The body root holds a <see cref="FighterRig"/> and two children. "Humanoid" is the body's main rigid body
+/// (kinematic, carrying the humanoid capsule collider); under it the animated skeleton "Animated" carries the
+/// skeleton, the animation player, the capsule and sphere renderers and the trails of hands and feet; both are on
+/// the side's humanoid layer. "Ragdoll" holds the physics skeleton (<see cref="FighterPhysicsSkeleton"/>) on the
+/// side's puppet layer, with no renderers.
 /// </summary>
 public static class FighterBody
 {
     public const string PlayerAddress = "Fighter/Body";
     public const string EnemyAddress = "Fighter/EnemyBody";
 
+    /// <summary>The humanoid capsule: stands on the body's origin, as tall as the fighter.</summary>
+    public const float HumanoidHeight = 1.8f;
+    public const float HumanoidRadius = 0.25f;
+
+    /// <summary>Centre of a hand's sphere in the hand bone's axes (the fist).</summary>
+    internal static readonly Vector3 HandCentre = new(0, -0.03f, 0);
+
     public static void Register(AssetStore store)
     {
-        store.Register(PlayerAddress, new Template("PlayerBody", root => Build(root, FighterLook.Player)));
-        store.Register(EnemyAddress, new Template("EnemyBody", root => Build(root, FighterLook.Enemy(1))));
+        store.Register(PlayerAddress, new Template("PlayerBody", root => Build(root, FighterLook.Player, isPlayer: true)));
+        store.Register(EnemyAddress, new Template("EnemyBody", root => Build(root, FighterLook.Enemy(1), isPlayer: false)));
     }
 
     /// <summary>
-    /// Builds the body under the root, in steps: the animated skeleton, its renderers, the limb trails.
-    /// A physics skeleton that follows the animated one is added here as a further step from the same bone map.
+    /// Builds the body under the root, in steps: the humanoid body, the animated skeleton, its renderers, the limb
+    /// trails, then the physics skeleton from the same bone map. The side picks the collision layers.
     /// </summary>
-    public static FighterRig Build(GameObject root, FighterLook look)
+    public static FighterRig Build(GameObject root, FighterLook look, bool isPlayer)
     {
         var rig = root.AddComponent<FighterRig>();
         rig.Look = look;
-        BuildAnimatedSkeleton(rig, root);
+        var humanoid = BuildHumanoid(rig, root);
+        BuildAnimatedSkeleton(rig, humanoid.GameObject);
         AddRenderers(rig, rig.AnimatedBones, look);
         AddTrails(rig, rig.AnimatedBones, look);
+        SetLayer(humanoid.Transform, LayerData.Humanoid(isPlayer));
+        FighterPhysicsSkeleton.Build(rig, root, humanoid, LayerData.Puppet(isPlayer));
         return rig;
     }
 
-    private static void BuildAnimatedSkeleton(FighterRig rig, GameObject root)
+    private static RigidBody BuildHumanoid(FighterRig rig, GameObject root)
     {
-        var animated = GameObject.Create("Animated", root.Transform);
+        var go = GameObject.Create("Humanoid", root.Transform);
+        var body = go.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, HumanoidHeight * 0.5f, 0);
+        capsule.Height = HumanoidHeight;
+        capsule.Radius = HumanoidRadius;
+        rig.HumanoidBody = body;
+        rig.HumanoidCollider = capsule;
+        return body;
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var child in t.Children) SetLayer(child, layer);
+    }
+
+    private static void BuildAnimatedSkeleton(FighterRig rig, GameObject holder)
+    {
+        var animated = GameObject.Create("Animated", holder.Transform);
         var skeleton = animated.AddComponent<Skeleton>();
         foreach (var spec in FighterSkeleton.Bones)
         {
@@ -71,18 +106,12 @@ public static class FighterBody
                     rig.Renderers.Add(Sphere(bone, new Vector3(0, FighterSkeleton.HeadCentre, 0), FighterSkeleton.HeadRadius, head));
                     break;
                 case HumanBone.LeftHand or HumanBone.RightHand:
-                    rig.Renderers.Add(Sphere(bone, new Vector3(0, -0.03f, 0), spec.Radius, head));
-                    break;
-                case HumanBone.LeftFoot or HumanBone.RightFoot:
-                    // The foot runs from the ankle to the toes, along the bone's forward axis.
-                    var toes = FighterSkeleton.Spec(spec.Bone == HumanBone.LeftFoot ? HumanBone.LeftToes : HumanBone.RightToes).Offset;
-                    rig.Renderers.Add(Segment(bone, Vector3.Zero, toes, spec.Radius, mat));
+                    rig.Renderers.Add(Sphere(bone, HandCentre, spec.Radius, head));
                     break;
                 case HumanBone.LeftToes or HumanBone.RightToes or HumanBone.Neck:
                     break;
                 default:
-                    var child = FirstChild(spec.Bone);
-                    if (child != null) rig.Renderers.Add(Segment(bone, Vector3.Zero, child.Value.Offset, spec.Radius, mat));
+                    if (SegmentEnd(spec.Bone) is { } end) rig.Renderers.Add(Segment(bone, Vector3.Zero, end, spec.Radius, mat));
                     break;
             }
             if (spec.Bone is HumanBone.LeftLowerArm or HumanBone.RightLowerArm or HumanBone.LeftLowerLeg or HumanBone.RightLowerLeg)
@@ -91,6 +120,17 @@ public static class FighterBody
         var neck = bones[HumanBone.Neck];
         rig.Renderers.Add(Segment(neck, Vector3.Zero, FighterSkeleton.Spec(HumanBone.Head).Offset, FighterSkeleton.Spec(HumanBone.Neck).Radius, head));
     }
+
+    /// <summary>
+    /// Far end, in the bone's axes, of the segment drawn from the bone's origin: the next joint down the limb; for the
+    /// foot, the toes (along the bone's forward axis). None for bones without a child.
+    /// </summary>
+    internal static Vector3? SegmentEnd(HumanBone bone) => bone switch
+    {
+        HumanBone.LeftFoot => FighterSkeleton.Spec(HumanBone.LeftToes).Offset,
+        HumanBone.RightFoot => FighterSkeleton.Spec(HumanBone.RightToes).Offset,
+        _ => FirstChild(bone)?.Offset,
+    };
 
     private static FighterSkeleton.BoneSpec? FirstChild(HumanBone bone)
     {
