@@ -1,4 +1,3 @@
-using System.Reflection;
 using Strokeblade.Engine.Backends.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
@@ -31,7 +30,7 @@ public static class Program
                 Settings = new FileSettingsStore(data),
             },
             RegisterScenes = core => SceneCatalog.RegisterAll(core,
-                typeof(Program).Assembly, Assembly.Load("Strokeblade.Game"), typeof(EngineCore).Assembly),
+                typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
             StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,

@@ -1,1 +1,0 @@
-namespace Strokeblade.Game; internal static class GameAssemblyMarker { }
