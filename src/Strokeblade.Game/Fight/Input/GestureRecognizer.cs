@@ -24,9 +24,6 @@ public static class GestureRecognizer
     private const float Phi = 0.618034f;
     private const float OneMinusPhi = 0.381966f;
 
-    // Set only while the mirrored retry of a failed stroke runs, so the retry cannot retry again.
-    private static bool _mirrorGuard;
-
     /// <summary>The world-space form: z is dropped from both lists. A missing list never matches.</summary>
     public static bool Recognize(IReadOnlyList<Vector3>? patternPoints, IReadOnlyList<Vector3>? inputPoints)
     {
@@ -36,19 +33,32 @@ public static class GestureRecognizer
     }
 
     /// <summary>True when the stroke <paramref name="inputPoints"/> matches the template <paramref name="patternPoints"/>.</summary>
-    public static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints)
+    public static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints) =>
+        Recognize(patternPoints, inputPoints, GestureTuning.Current, out _, out _);
+
+    /// <summary>
+    /// The recognition with the best costs it reached: <paramref name="cost"/> for the stroke as drawn,
+    /// <paramref name="mirroredCost"/> for the mirrored retry. A cost is NaN where a gate refused the
+    /// attempt or the attempt did not run (a missing or too short list, or no retry after a match).
+    /// </summary>
+    internal static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints,
+        in GestureTuning tuning, out float cost, out float mirroredCost)
     {
+        cost = float.NaN;
+        mirroredCost = float.NaN;
         if (patternPoints is null || inputPoints is null || patternPoints.Count < 2 || inputPoints.Count < 2)
             return false;
 
-        GestureTuning tuning = GestureTuning.Current;
-        if (Matches(patternPoints, inputPoints, in tuning))
+        if (Matches(patternPoints, inputPoints, in tuning, out cost))
             return true;
-        return RetryMirrored(patternPoints, inputPoints);
+        // A stroke that fails is tried once more, mirrored left to right (and only once).
+        return Matches(patternPoints, MirrorHorizontally(inputPoints)!, in tuning, out mirroredCost);
     }
 
-    private static bool Matches(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input, in GestureTuning t)
+    /// <summary>One attempt; <paramref name="d"/> is its best cost, NaN when a gate refuses it.</summary>
+    private static bool Matches(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input, in GestureTuning t, out float d)
     {
+        d = float.NaN;
         int n = t.ResampleCount;
         bool reverse = t.AllowReverseDirection;
 
@@ -79,7 +89,7 @@ public static class GestureRecognizer
 
         float range = t.AngleRangeDeg * DegToRad;
         float precision = t.AnglePrecisionDeg * DegToRad;
-        float d = DistanceAtBestAngle(inR, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
+        d = DistanceAtBestAngle(inR, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
             reverse, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
         if (reverse)
         {
@@ -100,21 +110,6 @@ public static class GestureRecognizer
 
     /// <summary>Score 0..1 of a best cost: 1 for identical paths, 0 from half the unit square's diagonal on.</summary>
     internal static float Score(float cost) => Math.Clamp(1f - cost / HalfDiagonal, 0f, 1f);
-
-    private static bool RetryMirrored(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input)
-    {
-        if (_mirrorGuard)
-            return false;
-        _mirrorGuard = true;
-        try
-        {
-            return Recognize(pattern, MirrorHorizontally(input));
-        }
-        finally
-        {
-            _mirrorGuard = false;
-        }
-    }
 
     private static IReadOnlyList<Vector2> Smooth(IReadOnlyList<Vector2> input, in GestureTuning t)
     {
