@@ -9,7 +9,7 @@ namespace Recognizer;
 /// Reads FILE like judge and prints, per line, the exact best costs and scores the recognizer
 /// reached under several tunings: the asset defaults and variants that switch on the paths the
 /// defaults leave out (smoothing, per-axis fit, no reverse, no orientation gate, no tangent term,
-/// another resample count and search). Floats are printed round-trip ("R"), so two runs can be
+/// other resample counts and search). Floats are printed round-trip ("R"), so two runs can be
 /// compared byte for byte after a change that must not move any result.
 /// </summary>
 internal static class ScoresCommand
@@ -23,6 +23,8 @@ internal static class ScoresCommand
         ("one-way-unoriented", a => { a.gestureAllowReverseDirection = false; a.gestureOrientationSensitive = false; }),
         ("no-tangent", a => { a.gestureUseCurveAngleCost = false; a.gestureCornerArcFuzzy = false; }),
         ("n17-wide-fine", a => { a.gestureResampleCount = 17; a.gestureAngleRangeDeg = 90f; a.gestureAnglePrecisionDeg = 0.5f; a.gestureAnisotropicFuzzy = true; }),
+        ("n100-smooth2", a => { a.gestureResampleCount = 100; a.gestureEnableSmoothing = true; }),
+        ("n256", a => a.gestureResampleCount = 256),
     ];
 
     public static int Run(string[] args)

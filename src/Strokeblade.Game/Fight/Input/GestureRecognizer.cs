@@ -630,20 +630,35 @@ public static class GestureRecognizer
     {
         totalTurnDeg = 0f;
         maxTurnDeg = 0f;
-        for (int i = 1; i < p.Length - 1; i++)
+        // Two passes per block of points: the clamped cosines of the turns, then their angles,
+        // summed in point order. Apart from the order of evaluation this is the plain loop.
+        Span<float> cosines = stackalloc float[CosineBlock];
+        for (int start = 1; start < p.Length - 1; start += CosineBlock)
         {
-            Vector2 incoming = p[i] - p[i - 1];
-            Vector2 outgoing = p[i + 1] - p[i];
-            float li = incoming.Length();
-            float lo = outgoing.Length();
-            if (li <= 1e-6f || lo <= 1e-6f)
-                continue;
-            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(incoming / li, outgoing / lo), -1f, 1f)) * RadToDeg;
-            totalTurnDeg += turn;
-            if (turn > maxTurnDeg)
-                maxTurnDeg = turn;
+            int end = Math.Min(start + CosineBlock, p.Length - 1);
+            int count = 0;
+            for (int i = start; i < end; i++)
+            {
+                Vector2 incoming = p[i] - p[i - 1];
+                Vector2 outgoing = p[i + 1] - p[i];
+                float li = incoming.Length();
+                float lo = outgoing.Length();
+                if (li <= 1e-6f || lo <= 1e-6f)
+                    continue;
+                cosines[count++] = Math.Clamp(Vector2.Dot(incoming / li, outgoing / lo), -1f, 1f);
+            }
+            foreach (float c in cosines[..count])
+            {
+                float turn = MathF.Acos(c) * RadToDeg;
+                totalTurnDeg += turn;
+                if (turn > maxTurnDeg)
+                    maxTurnDeg = turn;
+            }
         }
     }
+
+    // Points per block in the two-pass loops over cosines (a stack buffer of floats).
+    private const int CosineBlock = 64;
 
     // ---- Cost ----
 
@@ -842,18 +857,28 @@ public static class GestureRecognizer
         float tolerance = MathF.Max(toleranceDeg, 0.001f);
         float sum = 0f;
         int counted = 0;
-        for (int i = 0; i < k; i++)
+        // Two passes per block of points, as in ComputeTurnMetrics: the clamped cosines of the
+        // tangents that count, then their capped angles, summed in point order.
+        Span<float> cosines = stackalloc float[CosineBlock];
+        for (int start = 0; start < k; start += CosineBlock)
         {
-            Vector2 ta = Tangent(a, i);
-            float la = ta.Length();
-            Vector2 ub = unitB[i];
-            if (la <= 1e-6f || float.IsNaN(ub.X))
-                continue;
-            float c = Vector2.Dot(ta / la, ub);
-            if (reverse)
-                c = MathF.Abs(c);
-            sum += Math.Clamp(MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg / tolerance, 0f, 1f);
-            counted++;
+            int end = Math.Min(start + CosineBlock, k);
+            int count = 0;
+            for (int i = start; i < end; i++)
+            {
+                Vector2 ta = Tangent(a, i);
+                float la = ta.Length();
+                Vector2 ub = unitB[i];
+                if (la <= 1e-6f || float.IsNaN(ub.X))
+                    continue;
+                float c = Vector2.Dot(ta / la, ub);
+                if (reverse)
+                    c = MathF.Abs(c);
+                cosines[count++] = Math.Clamp(c, -1f, 1f);
+            }
+            foreach (float c in cosines[..count])
+                sum += Math.Clamp(MathF.Acos(c) * RadToDeg / tolerance, 0f, 1f);
+            counted += count;
         }
         return counted == 0 ? 0f : sum / counted;
     }
