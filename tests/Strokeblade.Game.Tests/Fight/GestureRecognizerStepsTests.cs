@@ -199,6 +199,39 @@ public sealed class GestureRecognizerStepsTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(128)]
+    public void Turn_metrics_find_the_one_corner_of_a_long_path_wherever_it_lies(int corner)
+    {
+        // 130 points along +x up to the corner, then along +y: one turn of 90 degrees, none elsewhere.
+        var path = Enumerable.Range(0, 130).Select(i => i <= corner ? new Vector2(i, 0) : new Vector2(corner, i - corner)).ToList();
+
+        GestureRecognizer.ComputeTurnMetrics(path, out float total, out float largest);
+
+        Assert.Equal(largest, total);
+        Assert.Equal(90f, largest, 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(128)]
+    public void The_tangent_penalty_of_a_long_path_counts_every_point_once(int spike)
+    {
+        // A spike at one point of b turns b's tangents at its two neighbours across (penalty 1 each);
+        // every other tangent agrees with the straight path a.
+        var a = Enumerable.Range(0, 130).Select(i => new Vector2(i, 0)).ToList();
+        var b = a.Select((p, i) => i == spike ? new Vector2(i, 1000) : p).ToList();
+
+        Assert.Equal(2f / 130, GestureRecognizer.AverageTangentAnglePenalty(a, b, 20f, false));
+    }
+
+    [Theory]
     [InlineData(90f, false, 1f)]
     [InlineData(10f, false, 0.5f)]
     [InlineData(180f, false, 1f)]
