@@ -198,12 +198,11 @@ public sealed class GestureRecognizerStepsTests
         Assert.Equal(src, GestureRecognizer.FitAnisotropic(src, [], 2f));
     }
 
+    // Indices of a 130-point path on both sides of the 64-point blocks the angle loops work in.
+    public static TheoryData<int> AcrossBlocks => [1, 63, 64, 65, 128];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(63)]
-    [InlineData(64)]
-    [InlineData(65)]
-    [InlineData(128)]
+    [MemberData(nameof(AcrossBlocks))]
     public void Turn_metrics_find_the_one_corner_of_a_long_path_wherever_it_lies(int corner)
     {
         // 130 points along +x up to the corner, then along +y: one turn of 90 degrees, none elsewhere.
@@ -216,11 +215,7 @@ public sealed class GestureRecognizerStepsTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(63)]
-    [InlineData(64)]
-    [InlineData(65)]
-    [InlineData(128)]
+    [MemberData(nameof(AcrossBlocks))]
     public void The_tangent_penalty_of_a_long_path_counts_every_point_once(int spike)
     {
         // A spike at one point of b turns b's tangents at its two neighbours across (penalty 1 each);
