@@ -31,7 +31,7 @@ internal static class JudgeCommand
         return 0;
     }
 
-    private static (List<Vector2>? Template, List<Vector2>? Stroke) ParseLine(string line, int lineNumber)
+    internal static (List<Vector2>? Template, List<Vector2>? Stroke) ParseLine(string line, int lineNumber)
     {
         try
         {

@@ -18,6 +18,7 @@ public static class Program
             {
                 "table" => TableCommand.Run(args[1..]),
                 "judge" => JudgeCommand.Run(args[1..]),
+                "scores" => ScoresCommand.Run(args[1..]),
                 _ => Usage(),
             } : Usage();
         }

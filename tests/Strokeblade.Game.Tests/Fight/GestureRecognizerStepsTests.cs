@@ -198,6 +198,34 @@ public sealed class GestureRecognizerStepsTests
         Assert.Equal(src, GestureRecognizer.FitAnisotropic(src, [], 2f));
     }
 
+    // Indices of a 130-point path on both sides of the 64-point blocks the angle loops work in.
+    public static TheoryData<int> AcrossBlocks => [1, 63, 64, 65, 128];
+
+    [Theory]
+    [MemberData(nameof(AcrossBlocks))]
+    public void Turn_metrics_find_the_one_corner_of_a_long_path_wherever_it_lies(int corner)
+    {
+        // 130 points along +x up to the corner, then along +y: one turn of 90 degrees, none elsewhere.
+        var path = Enumerable.Range(0, 130).Select(i => i <= corner ? new Vector2(i, 0) : new Vector2(corner, i - corner)).ToList();
+
+        GestureRecognizer.ComputeTurnMetrics(path, out float total, out float largest);
+
+        Assert.Equal(largest, total);
+        Assert.Equal(90f, largest, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(AcrossBlocks))]
+    public void The_tangent_penalty_of_a_long_path_counts_every_point_once(int spike)
+    {
+        // A spike at one point of b turns b's tangents at its two neighbours across (penalty 1 each);
+        // every other tangent agrees with the straight path a.
+        var a = Enumerable.Range(0, 130).Select(i => new Vector2(i, 0)).ToList();
+        var b = a.Select((p, i) => i == spike ? new Vector2(i, 1000) : p).ToList();
+
+        Assert.Equal(2f / 130, GestureRecognizer.AverageTangentAnglePenalty(a, b, 20f, false));
+    }
+
     [Theory]
     [InlineData(90f, false, 1f)]
     [InlineData(10f, false, 0.5f)]

@@ -28,6 +28,30 @@ public sealed class GestureRecognizerTests : WithGameDataAsset
     }
 
     [Fact]
+    public void A_recognition_repeats_its_costs_exactly_after_longer_paths_and_for_any_kind_of_list()
+    {
+        List<Vector2> template = QuestionMark();
+        List<Vector2> stroke = Rotated(QuestionMark(), 12f);
+        GestureTuning defaults = GestureTuning.Read(Asset);
+        var first = Costs(template, stroke, defaults);
+
+        // Longer paths at the largest resample count grow the recognizer's buffers and fill them.
+        Asset.gestureResampleCount = 256;
+        Costs(Arc(0, 0, 5, 0, 6, 900), Reversed(Arc(1, 1, 3, 0, 5, 700)), GestureTuning.Read(Asset));
+
+        Assert.Equal(first, Costs(template, stroke, defaults));
+        Assert.Equal(first, Costs(template.ToArray(), stroke.ToArray(), defaults));
+        Assert.Equal(first, Costs(template.AsReadOnly(), stroke.AsReadOnly(), defaults));
+    }
+
+    /// <summary>The outcome and the bits of both costs (NaN included), so that equal means identical.</summary>
+    private static (bool, int, int) Costs(IReadOnlyList<Vector2> template, IReadOnlyList<Vector2> stroke, GestureTuning tuning)
+    {
+        bool accepted = GestureRecognizer.Recognize(template, stroke, in tuning, out float cost, out float mirrored);
+        return (accepted, BitConverter.SingleToInt32Bits(cost), BitConverter.SingleToInt32Bits(mirrored));
+    }
+
+    [Fact]
     public void World_form_drops_z_and_treats_missing_lists_as_no_match()
     {
         List<Vector3> template = [new(0, 0, 5), new(1, 1, -3), new(2, 0, 9)];

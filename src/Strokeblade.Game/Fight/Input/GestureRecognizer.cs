@@ -12,9 +12,12 @@ namespace Strokeblade.Game.Fight;
 /// more mirrored left to right.
 /// Points are world units on the fight plane; angles are degrees unless a name says radians.
 /// All arithmetic is 32-bit float except the covariance and per-axis fit sums, which are double.
-/// Every step returns a new list, except Resample, which inserts its split points into the list
-/// it walks (always one made inside PreparePoints). The steps loop over the lists' storage as
-/// spans; the cost is evaluated 10 times per direction and attempt with the default tuning.
+/// A recognition works on spans in per-thread buffers (<see cref="RecognizerScratch"/>) and
+/// allocates nothing once they have grown; the template is normalised once and shared by the
+/// stroke's attempt and its mirrored retry. The public steps return new lists, except Resample,
+/// which inserts its split points into the list it walks; they run the same span code as the
+/// recognition, so their results are the recognition's. The cost is evaluated 10 times per
+/// direction and attempt with the default tuning.
 /// </summary>
 public static class GestureRecognizer
 {
@@ -24,54 +27,132 @@ public static class GestureRecognizer
     private const float Phi = 0.618034f;
     private const float OneMinusPhi = 0.381966f;
 
-    // Set only while the mirrored retry of a failed stroke runs, so the retry cannot retry again.
-    private static bool _mirrorGuard;
-
     /// <summary>The world-space form: z is dropped from both lists. A missing list never matches.</summary>
     public static bool Recognize(IReadOnlyList<Vector3>? patternPoints, IReadOnlyList<Vector3>? inputPoints)
     {
-        if (patternPoints is null || inputPoints is null)
+        if (patternPoints is null || inputPoints is null || patternPoints.Count < 2 || inputPoints.Count < 2)
             return false;
-        return Recognize(To2D(patternPoints), To2D(inputPoints));
+        RecognizerScratch s = RecognizerScratch.ForThread;
+        ReadOnlySpan<Vector2> pattern = To2D(patternPoints, RecognizerScratch.Take(ref s.PatternCopy, patternPoints.Count));
+        ReadOnlySpan<Vector2> input = To2D(inputPoints, RecognizerScratch.Take(ref s.InputCopy, inputPoints.Count));
+        return Recognize(pattern, input, GestureTuning.Current, s, out _, out _);
     }
 
     /// <summary>True when the stroke <paramref name="inputPoints"/> matches the template <paramref name="patternPoints"/>.</summary>
-    public static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints)
+    public static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints) =>
+        Recognize(patternPoints, inputPoints, GestureTuning.Current, out _, out _);
+
+    /// <summary>
+    /// The recognition with the best costs it reached: <paramref name="cost"/> for the stroke as drawn,
+    /// <paramref name="mirroredCost"/> for the mirrored retry. A cost is NaN where a gate refused the
+    /// attempt or the attempt did not run (a missing or too short list, or no retry after a match).
+    /// </summary>
+    internal static bool Recognize(IReadOnlyList<Vector2>? patternPoints, IReadOnlyList<Vector2>? inputPoints,
+        in GestureTuning tuning, out float cost, out float mirroredCost)
     {
+        cost = float.NaN;
+        mirroredCost = float.NaN;
         if (patternPoints is null || inputPoints is null || patternPoints.Count < 2 || inputPoints.Count < 2)
             return false;
-
-        GestureTuning tuning = GestureTuning.Current;
-        if (Matches(patternPoints, inputPoints, in tuning))
-            return true;
-        return RetryMirrored(patternPoints, inputPoints);
+        RecognizerScratch s = RecognizerScratch.ForThread;
+        return Recognize(View(patternPoints, ref s.PatternCopy), View(inputPoints, ref s.InputCopy), in tuning, s,
+            out cost, out mirroredCost);
     }
 
-    private static bool Matches(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input, in GestureTuning t)
+    /// <summary>Both paths have at least 2 points; <paramref name="s"/> holds every buffer the call writes.</summary>
+    private static bool Recognize(ReadOnlySpan<Vector2> pattern, ReadOnlySpan<Vector2> input, in GestureTuning tuning,
+        RecognizerScratch s, out float cost, out float mirroredCost)
     {
+        mirroredCost = float.NaN;
+        var template = new PreparedTemplate(pattern, in tuning, s);
+        if (Matches(ref template, input, in tuning, s, out cost))
+            return true;
+        // A stroke that fails is tried once more, mirrored left to right (and only once).
+        Span<Vector2> mirrored = RecognizerScratch.Take(ref s.Mirrored, input.Length);
+        MirrorHorizontally(input, mirrored);
+        return Matches(ref template, mirrored, in tuning, s, out mirroredCost);
+    }
+
+    /// <summary>
+    /// The template's side of one recognition, the same for the stroke's attempt and its mirrored
+    /// retry: the plain normalised form, the form turned to its indicative angle, whether it is a
+    /// straight line, and (taken when first needed) its turns and the unit tangents of the turned form.
+    /// </summary>
+    private ref struct PreparedTemplate
+    {
+        public readonly ReadOnlySpan<Vector2> Plain;
+        public readonly ReadOnlySpan<Vector2> Turned;
+        public readonly bool IsLine;
+        private readonly RecognizerScratch _scratch;
+        private ReadOnlySpan<Vector2> _tangents;
+        private bool _hasTangents;
+        private bool _hasTurns;
+        private float _totalTurn;
+        private float _maxTurn;
+
+        public PreparedTemplate(ReadOnlySpan<Vector2> pattern, in GestureTuning t, RecognizerScratch s)
+        {
+            _scratch = s;
+            int n = t.ResampleCount;
+            Span<Vector2> plain = Normalise(pattern, n, s, ref s.PatternPlain);
+            Span<Vector2> turned = RecognizerScratch.Take(ref s.PatternTurned, plain.Length);
+            TurnToIndicativeAngle(plain, turned);
+            Plain = plain;
+            Turned = turned;
+            IsLine = IsLineTemplate(plain, t.LineDetectRatio, t.LineDetectTurnDeg);
+        }
+
+        /// <summary>Unit tangents of <see cref="Turned"/>, as the tangent term compares them.</summary>
+        public ReadOnlySpan<Vector2> TurnedTangents()
+        {
+            if (!_hasTangents)
+            {
+                Span<Vector2> tangents = RecognizerScratch.Take(ref _scratch.PatternTangents, Turned.Length);
+                UnitTangents(Turned, tangents);
+                _tangents = tangents;
+                _hasTangents = true;
+            }
+            return _tangents;
+        }
+
+        /// <summary>Sum and largest turn of <see cref="Plain"/> (degrees).</summary>
+        public void Turns(out float totalTurnDeg, out float maxTurnDeg)
+        {
+            if (!_hasTurns)
+            {
+                ComputeTurnMetrics(Plain, out _totalTurn, out _maxTurn);
+                _hasTurns = true;
+            }
+            totalTurnDeg = _totalTurn;
+            maxTurnDeg = _maxTurn;
+        }
+    }
+
+    /// <summary>One attempt; <paramref name="d"/> is its best cost, NaN when a gate refuses it.</summary>
+    private static bool Matches(ref PreparedTemplate template, ReadOnlySpan<Vector2> input, in GestureTuning t,
+        RecognizerScratch s, out float d)
+    {
+        d = float.NaN;
         int n = t.ResampleCount;
         bool reverse = t.AllowReverseDirection;
 
-        // The turned forms are the plain forms turned to their indicative angle, exactly as
-        // PreparePoints with rotation computes them; each path is resampled once.
-        PreparePoints(pattern, n, false, out List<Vector2> patN);
-        List<Vector2> patR = TurnToIndicativeAngle(patN);
-        IReadOnlyList<Vector2> stroke = t.EnableSmoothing ? Smooth(input, in t) : input;
-        PreparePoints(stroke, n, false, out List<Vector2> inN);
+        ReadOnlySpan<Vector2> stroke = t.EnableSmoothing ? Smooth(input, in t, s) : input;
+        Span<Vector2> inN = Normalise(stroke, n, s, ref s.StrokePlain);
 
-        if (t.OrientationSensitive && !PassOrientationCheck(patN, inN, reverse, t.OrientationToleranceDeg))
+        if (t.OrientationSensitive && !PassOrientationCheck(template.Plain, inN, reverse, t.OrientationToleranceDeg))
             return false;
-        bool lineTemplate = IsLineTemplate(patN, t.LineDetectRatio, t.LineDetectTurnDeg);
-        if (lineTemplate && !PassLinearTemplateConstraints(patN, inN, reverse, t.LinearLinearityRatioMax,
+        bool lineTemplate = template.IsLine;
+        if (lineTemplate && !PassLinearTemplateConstraints(template.Plain, inN, reverse, t.LinearLinearityRatioMax,
                 t.LinearMaxCornerDeg, t.LinearTotalTurnDeg, t.LinearEndpointTolerance))
             return false;
 
-        List<Vector2> inR = TurnToIndicativeAngle(inN);
+        Span<Vector2> inR = RecognizerScratch.Take(ref s.StrokeTurned, inN.Length);
+        TurnToIndicativeAngle(inN, inR);
 
         float w;
         if (!t.UseCurveAngleCost || lineTemplate)
             w = 0f;
-        else if (t.CornerArcFuzzy && IsCornerArcEquivalent(patN, inN, t.CornerArcCornerMinDeg,
+        else if (t.CornerArcFuzzy && IsCornerArcEquivalent(ref template, inN, t.CornerArcCornerMinDeg,
                      t.CornerArcSmoothMaxDeg, t.CornerArcTotalTurnTolDeg))
             w = 0f;
         else
@@ -79,15 +160,22 @@ public static class GestureRecognizer
 
         float range = t.AngleRangeDeg * DegToRad;
         float precision = t.AnglePrecisionDeg * DegToRad;
-        float d = DistanceAtBestAngle(inR, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
-            reverse, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
+        ReadOnlySpan<Vector2> tangents = w > 0f ? template.TurnedTangents() : default;
+        Span<Vector2> atAngle = RecognizerScratch.Take(ref s.AtAngle, inR.Length);
+        Span<Vector2> fitted = RecognizerScratch.Take(ref s.Fitted, Math.Min(inR.Length, template.Turned.Length));
+
+        var cost = new AngleCost(inR, template.Turned, tangents, w, t.CurveAngleToleranceDeg, reverse,
+            t.AnisotropicFuzzy, t.AnisotropicMaxRatio, atAngle, fitted);
+        d = DistanceAtBestAngle(in cost, -range, range, precision);
         if (reverse)
         {
             // The reversed copy keeps the rotation taken from the stroke's own first point.
-            var inRev = new List<Vector2>(inR);
+            Span<Vector2> inRev = RecognizerScratch.Take(ref s.StrokeReversed, inR.Length);
+            inR.CopyTo(inRev);
             inRev.Reverse();
-            float dRev = DistanceAtBestAngle(inRev, patR, -range, range, precision, w, t.CurveAngleToleranceDeg,
-                true, t.AnisotropicFuzzy, t.AnisotropicMaxRatio);
+            var reversedCost = new AngleCost(inRev, template.Turned, tangents, w, t.CurveAngleToleranceDeg, true,
+                t.AnisotropicFuzzy, t.AnisotropicMaxRatio, atAngle, fitted);
+            float dRev = DistanceAtBestAngle(in reversedCost, -range, range, precision);
             if (dRev < d)
                 d = dRev;
         }
@@ -101,38 +189,48 @@ public static class GestureRecognizer
     /// <summary>Score 0..1 of a best cost: 1 for identical paths, 0 from half the unit square's diagonal on.</summary>
     internal static float Score(float cost) => Math.Clamp(1f - cost / HalfDiagonal, 0f, 1f);
 
-    private static bool RetryMirrored(IReadOnlyList<Vector2> pattern, IReadOnlyList<Vector2> input)
+    /// <summary>The B-spline of the stroke (lifted to z = 0 for the curve code), or the stroke itself when too short.</summary>
+    private static ReadOnlySpan<Vector2> Smooth(ReadOnlySpan<Vector2> input, in GestureTuning t, RecognizerScratch s)
     {
-        if (_mirrorGuard)
-            return false;
-        _mirrorGuard = true;
-        try
-        {
-            return Recognize(pattern, MirrorHorizontally(input));
-        }
-        finally
-        {
-            _mirrorGuard = false;
-        }
-    }
-
-    private static IReadOnlyList<Vector2> Smooth(IReadOnlyList<Vector2> input, in GestureTuning t)
-    {
-        if (input.Count <= t.SmoothingDegree)
+        if (input.Length <= t.SmoothingDegree)
             return input;
-        var lifted = new List<Vector3>(input.Count);
+        List<Vector3> lifted = s.SmoothControl;
+        lifted.Clear();
         foreach (Vector2 p in input)
             lifted.Add(new Vector3(p.X, p.Y, 0f));
-        List<Vector3> smoothed = LineUtil.BSpline(lifted, t.SmoothingDiv, t.SmoothingDegree, t.SmoothingCyclic);
-        return smoothed.Count >= 2 ? To2D(smoothed) : input;
+        List<Vector3> smoothed = s.SmoothCurve;
+        LineUtil.BSpline(lifted, t.SmoothingDiv, t.SmoothingDegree, t.SmoothingCyclic, smoothed);
+        if (smoothed.Count < 2)
+            return input;
+        return To2D(smoothed, RecognizerScratch.Take(ref s.Smoothed, smoothed.Count));
     }
 
-    private static List<Vector2> To2D(IReadOnlyList<Vector3> points)
+    /// <summary>Writes x and y of <paramref name="points"/> into <paramref name="into"/>.</summary>
+    private static Span<Vector2> To2D(IReadOnlyList<Vector3> points, Span<Vector2> into)
     {
-        var result = new List<Vector2>(points.Count);
-        for (int i = 0; i < points.Count; i++)
-            result.Add(new Vector2(points[i].X, points[i].Y));
-        return result;
+        for (int i = 0; i < into.Length; i++)
+            into[i] = new Vector2(points[i].X, points[i].Y);
+        return into;
+    }
+
+    /// <summary>The storage of a list or array as it is; any other list copied into <paramref name="copy"/>.</summary>
+    private static ReadOnlySpan<Vector2> View(IReadOnlyList<Vector2> points, scoped ref Vector2[] copy)
+    {
+        if (points is List<Vector2> list)
+            return CollectionsMarshal.AsSpan(list);
+        if (points is Vector2[] array)
+            return array;
+        Span<Vector2> into = RecognizerScratch.Take(ref copy, points.Count);
+        for (int i = 0; i < into.Length; i++)
+            into[i] = points[i];
+        return into;
+    }
+
+    /// <summary>View for the public steps: a list that needs copying goes into a new array.</summary>
+    private static ReadOnlySpan<Vector2> ViewOrCopy(IReadOnlyList<Vector2> points)
+    {
+        Vector2[] copy = [];
+        return View(points, ref copy);
     }
 
     // ---- Normalisation ----
@@ -149,27 +247,63 @@ public static class GestureRecognizer
     public static void PreparePoints(IReadOnlyList<Vector2> src, int n, bool rotate, out List<Vector2> result)
     {
         var kept = new List<Vector2>(src.Count + n);
-        if (src.Count > 0)
-        {
-            Vector2 last = src[0];
-            kept.Add(last);
-            for (int i = 1; i < src.Count; i++)
-            {
-                Vector2 p = src[i];
-                if (Vector2.DistanceSquared(p, last) > 1e-6f)
-                {
-                    kept.Add(p);
-                    last = p;
-                }
-            }
-        }
+        CollectionsMarshal.SetCount(kept, src.Count);
+        CollectionsMarshal.SetCount(kept, KeepDistinct(ViewOrCopy(src), CollectionsMarshal.AsSpan(kept)));
 
-        result = TranslateToOrigin(ScaleToUnitSquare(Resample(kept, n)));
+        // The steps after resampling work in place on the resampled list, which becomes the result.
+        result = Resample(kept, n);
+        Span<Vector2> points = CollectionsMarshal.AsSpan(result);
+        ScaleToUnitSquare(points, points);
+        TranslateToOrigin(points, points);
         if (rotate)
-            result = TurnToIndicativeAngle(result);
+        {
+            // IndicativeAngle on the list, so that an empty result fails as the list does.
+            float radians = -IndicativeAngle(result);
+            RotateAbout(points, Centroid(points), radians, points);
+        }
     }
 
-    private static List<Vector2> TurnToIndicativeAngle(List<Vector2> points) => RotateBy(points, -IndicativeAngle(points));
+    /// <summary>
+    /// The recognition's normalisation of <paramref name="src"/> into <paramref name="buffer"/>:
+    /// PreparePoints without rotation, with the resampling done by <see cref="ResampleInto"/>.
+    /// </summary>
+    private static Span<Vector2> Normalise(ReadOnlySpan<Vector2> src, int n, RecognizerScratch s, scoped ref Vector2[] buffer)
+    {
+        Span<Vector2> kept = RecognizerScratch.Take(ref s.Kept, src.Length);
+        kept = kept[..KeepDistinct(src, kept)];
+        Span<Vector2> points = RecognizerScratch.Take(ref buffer, n);
+        points = points[..ResampleInto(kept, n, points)];
+        ScaleToUnitSquare(points, points);
+        TranslateToOrigin(points, points);
+        return points;
+    }
+
+    /// <summary>Copies the points that lie more than 0.001 from the last one copied; returns how many.</summary>
+    private static int KeepDistinct(ReadOnlySpan<Vector2> src, Span<Vector2> kept)
+    {
+        if (src.Length == 0)
+            return 0;
+        Vector2 last = src[0];
+        kept[0] = last;
+        int count = 1;
+        for (int i = 1; i < src.Length; i++)
+        {
+            Vector2 p = src[i];
+            if (Vector2.DistanceSquared(p, last) > 1e-6f)
+            {
+                kept[count++] = p;
+                last = p;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Turns <paramref name="src"/> about its centroid so that its indicative angle becomes 0 (may be the same span as <paramref name="dst"/>).</summary>
+    private static void TurnToIndicativeAngle(ReadOnlySpan<Vector2> src, Span<Vector2> dst)
+    {
+        Vector2 c = Centroid(src);
+        RotateAbout(src, c, -IndicativeAngle(src[0], c), dst);
+    }
 
     /// <summary>
     /// Resamples to n points evenly spaced along the path. Inserts each split point into
@@ -217,10 +351,65 @@ public static class GestureRecognizer
         return output;
     }
 
+    /// <summary>
+    /// <see cref="Resample"/> for n of at least 1 without touching the walked path: the segment that
+    /// Resample would start at an inserted split point starts at <c>from</c> here, with the same
+    /// arithmetic. Stops at the n-th point, since Resample drops any after it. Returns the count
+    /// written to <paramref name="output"/> (n long), at most n and fewer only when rounding leaves
+    /// the walk short.
+    /// </summary>
+    private static int ResampleInto(ReadOnlySpan<Vector2> points, int n, Span<Vector2> output)
+    {
+        if (points.Length == 0)
+            return 0;
+
+        float length = PathLength(points);
+        if (points.Length == 1 || length <= 1e-6f)
+        {
+            output[..n].Fill(points[0]);
+            return n;
+        }
+
+        float interval = length / (n - 1);
+        float walked = 0f;
+        output[0] = points[0];
+        int count = 1;
+        Vector2 from = points[0];
+        for (int i = 1; i < points.Length && count < n;)
+        {
+            Vector2 b = points[i];
+            float d = Vector2.Distance(from, b);
+            if (walked + d >= interval)
+            {
+                Vector2 q = from + (interval - walked) / d * (b - from);
+                output[count++] = q;
+                from = q;
+                walked = 0f;
+            }
+            else
+            {
+                walked += d;
+                from = b;
+                i++;
+            }
+        }
+
+        if (count < n)
+            output[count++] = points[^1];
+        return count;
+    }
+
     /// <summary>Scales uniformly so the larger side of the bounding box becomes 1; the box's corner goes to the origin.</summary>
     public static List<Vector2> ScaleToUnitSquare(List<Vector2> points)
     {
-        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
+        List<Vector2> result = NewList(points.Count, out Span<Vector2> dst);
+        ScaleToUnitSquare(CollectionsMarshal.AsSpan(points), dst);
+        return result;
+    }
+
+    /// <summary>The scaling of <paramref name="src"/> into <paramref name="dst"/> (may be the same span).</summary>
+    private static void ScaleToUnitSquare(ReadOnlySpan<Vector2> src, Span<Vector2> dst)
+    {
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         foreach (Vector2 p in src)
@@ -232,20 +421,23 @@ public static class GestureRecognizer
         float width = MathF.Max(max.X - min.X, 1e-6f);
         float height = MathF.Max(max.Y - min.Y, 1e-6f);
         float s = MathF.Max(width, height);
-        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
         for (int i = 0; i < src.Length; i++)
             dst[i] = new Vector2((src[i].X - min.X) / s, (src[i].Y - min.Y) / s);
-        return result;
     }
 
     public static List<Vector2> TranslateToOrigin(List<Vector2> points)
     {
-        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
+        List<Vector2> result = NewList(points.Count, out Span<Vector2> dst);
+        TranslateToOrigin(CollectionsMarshal.AsSpan(points), dst);
+        return result;
+    }
+
+    /// <summary>Moves the centroid of <paramref name="src"/> to the origin, into <paramref name="dst"/> (may be the same span).</summary>
+    private static void TranslateToOrigin(ReadOnlySpan<Vector2> src, Span<Vector2> dst)
+    {
         Vector2 c = Centroid(src);
-        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
         for (int i = 0; i < src.Length; i++)
             dst[i] = src[i] - c;
-        return result;
     }
 
     /// <summary>Mean of the points; the origin for an empty list.</summary>
@@ -268,30 +460,38 @@ public static class GestureRecognizer
     public static float IndicativeAngle(List<Vector2> points)
     {
         Vector2 c = Centroid(points);
-        return MathF.Atan2(c.Y - points[0].Y, c.X - points[0].X);
+        return IndicativeAngle(points[0], c);
     }
 
-    /// <summary>Turns every point about the centroid by <paramref name="radians"/> (counter-clockwise).</summary>
-    public static List<Vector2> RotateBy(List<Vector2> points, float radians) =>
-        RotateAbout(CollectionsMarshal.AsSpan(points), Centroid(points), radians);
+    private static float IndicativeAngle(Vector2 first, Vector2 centroid) =>
+        MathF.Atan2(centroid.Y - first.Y, centroid.X - first.X);
 
-    private static List<Vector2> RotateAbout(ReadOnlySpan<Vector2> src, Vector2 c, float radians)
+    /// <summary>Turns every point about the centroid by <paramref name="radians"/> (counter-clockwise).</summary>
+    public static List<Vector2> RotateBy(List<Vector2> points, float radians)
+    {
+        List<Vector2> result = NewList(points.Count, out Span<Vector2> dst);
+        ReadOnlySpan<Vector2> src = CollectionsMarshal.AsSpan(points);
+        RotateAbout(src, Centroid(src), radians, dst);
+        return result;
+    }
+
+    /// <summary>Turns <paramref name="src"/> about <paramref name="c"/> into <paramref name="dst"/> (may be the same span).</summary>
+    private static void RotateAbout(ReadOnlySpan<Vector2> src, Vector2 c, float radians, Span<Vector2> dst)
     {
         float cos = MathF.Cos(radians);
         float sin = MathF.Sin(radians);
-        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
         for (int i = 0; i < src.Length; i++)
         {
             float dx = src[i].X - c.X;
             float dy = src[i].Y - c.Y;
             dst[i] = new Vector2(c.X + dx * cos - dy * sin, c.Y + dx * sin + dy * cos);
         }
-        return result;
     }
 
-    public static float PathLength(List<Vector2> points)
+    public static float PathLength(List<Vector2> points) => PathLength(CollectionsMarshal.AsSpan(points));
+
+    private static float PathLength(ReadOnlySpan<Vector2> p)
     {
-        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
         float length = 0f;
         for (int i = 1; i < p.Length; i++)
             length += Vector2.Distance(p[i - 1], p[i]);
@@ -306,6 +506,14 @@ public static class GestureRecognizer
     /// </summary>
     public static bool PassOrientationCheck(List<Vector2> template, List<Vector2> stroke, bool reverse, float toleranceDeg)
     {
+        // Indexed on the lists first, so that an empty list fails as the list does.
+        _ = template[^1];
+        _ = stroke[^1];
+        return PassOrientationCheck(CollectionsMarshal.AsSpan(template), CollectionsMarshal.AsSpan(stroke), reverse, toleranceDeg);
+    }
+
+    private static bool PassOrientationCheck(ReadOnlySpan<Vector2> template, ReadOnlySpan<Vector2> stroke, bool reverse, float toleranceDeg)
+    {
         Vector2 u = template[^1] - template[0];
         Vector2 v = stroke[^1] - stroke[0];
         float lu = u.Length();
@@ -319,7 +527,10 @@ public static class GestureRecognizer
     }
 
     /// <summary>A template is a straight line when it is thin (eigenvalue ratio) and hardly turns.</summary>
-    public static bool IsLineTemplate(List<Vector2> template, float ratioLimit, float turnLimitDeg)
+    public static bool IsLineTemplate(List<Vector2> template, float ratioLimit, float turnLimitDeg) =>
+        IsLineTemplate(CollectionsMarshal.AsSpan(template), ratioLimit, turnLimitDeg);
+
+    private static bool IsLineTemplate(ReadOnlySpan<Vector2> template, float ratioLimit, float turnLimitDeg)
     {
         if (EigenvalueRatio(template) > ratioLimit)
             return false;
@@ -332,6 +543,11 @@ public static class GestureRecognizer
     /// hardly turning, and its endpoints must lie near the template's (positions in the normalised square).
     /// </summary>
     public static bool PassLinearTemplateConstraints(List<Vector2> template, List<Vector2> stroke,
+        bool reverse, float linearityLimit, float cornerLimitDeg, float totalTurnLimitDeg, float endpointTolerance) =>
+        PassLinearTemplateConstraints(CollectionsMarshal.AsSpan(template), CollectionsMarshal.AsSpan(stroke), reverse,
+            linearityLimit, cornerLimitDeg, totalTurnLimitDeg, endpointTolerance);
+
+    private static bool PassLinearTemplateConstraints(ReadOnlySpan<Vector2> template, ReadOnlySpan<Vector2> stroke,
         bool reverse, float linearityLimit, float cornerLimitDeg, float totalTurnLimitDeg, float endpointTolerance)
     {
         if (EigenvalueRatio(stroke) > linearityLimit)
@@ -354,6 +570,21 @@ public static class GestureRecognizer
     {
         ComputeTurnMetrics(a, out float totalA, out float maxA);
         ComputeTurnMetrics(b, out float totalB, out float maxB);
+        return IsCornerArcEquivalent(totalA, maxA, totalB, maxB, cornerMinDeg, smoothMaxDeg, totalTurnToleranceDeg);
+    }
+
+    /// <summary>The test above with the template's turns taken once per recognition.</summary>
+    private static bool IsCornerArcEquivalent(ref PreparedTemplate template, scoped ReadOnlySpan<Vector2> stroke,
+        float cornerMinDeg, float smoothMaxDeg, float totalTurnToleranceDeg)
+    {
+        template.Turns(out float totalA, out float maxA);
+        ComputeTurnMetrics(stroke, out float totalB, out float maxB);
+        return IsCornerArcEquivalent(totalA, maxA, totalB, maxB, cornerMinDeg, smoothMaxDeg, totalTurnToleranceDeg);
+    }
+
+    private static bool IsCornerArcEquivalent(float totalA, float maxA, float totalB, float maxB,
+        float cornerMinDeg, float smoothMaxDeg, float totalTurnToleranceDeg)
+    {
         if (MathF.Abs(totalA - totalB) > totalTurnToleranceDeg)
             return false;
         return (maxA >= cornerMinDeg && maxB <= smoothMaxDeg) || (maxB >= cornerMinDeg && maxA <= smoothMaxDeg);
@@ -363,9 +594,10 @@ public static class GestureRecognizer
     /// Smaller over larger eigenvalue of the points' covariance: 0 for a perfect line, 1 for a cloud
     /// without a main direction (and for fewer than 2 points). Sums are taken in double.
     /// </summary>
-    public static float EigenvalueRatio(List<Vector2> points)
+    public static float EigenvalueRatio(List<Vector2> points) => EigenvalueRatio(CollectionsMarshal.AsSpan(points));
+
+    private static float EigenvalueRatio(ReadOnlySpan<Vector2> p)
     {
-        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
         if (p.Length < 2)
             return 1f;
         Vector2 c = Centroid(p);
@@ -391,25 +623,42 @@ public static class GestureRecognizer
     }
 
     /// <summary>Sum and largest of the turns (degrees) at the interior points; zero-length segments are skipped.</summary>
-    public static void ComputeTurnMetrics(List<Vector2> points, out float totalTurnDeg, out float maxTurnDeg)
+    public static void ComputeTurnMetrics(List<Vector2> points, out float totalTurnDeg, out float maxTurnDeg) =>
+        ComputeTurnMetrics(CollectionsMarshal.AsSpan(points), out totalTurnDeg, out maxTurnDeg);
+
+    private static void ComputeTurnMetrics(ReadOnlySpan<Vector2> p, out float totalTurnDeg, out float maxTurnDeg)
     {
-        ReadOnlySpan<Vector2> p = CollectionsMarshal.AsSpan(points);
         totalTurnDeg = 0f;
         maxTurnDeg = 0f;
-        for (int i = 1; i < p.Length - 1; i++)
+        // Two passes per block of points: the clamped cosines of the turns, then their angles,
+        // summed in point order. Apart from the order of evaluation this is the plain loop.
+        Span<float> cosines = stackalloc float[CosineBlock];
+        for (int start = 1; start < p.Length - 1; start += CosineBlock)
         {
-            Vector2 incoming = p[i] - p[i - 1];
-            Vector2 outgoing = p[i + 1] - p[i];
-            float li = incoming.Length();
-            float lo = outgoing.Length();
-            if (li <= 1e-6f || lo <= 1e-6f)
-                continue;
-            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(incoming / li, outgoing / lo), -1f, 1f)) * RadToDeg;
-            totalTurnDeg += turn;
-            if (turn > maxTurnDeg)
-                maxTurnDeg = turn;
+            int end = Math.Min(start + CosineBlock, p.Length - 1);
+            int count = 0;
+            for (int i = start; i < end; i++)
+            {
+                Vector2 incoming = p[i] - p[i - 1];
+                Vector2 outgoing = p[i + 1] - p[i];
+                float li = incoming.Length();
+                float lo = outgoing.Length();
+                if (li <= 1e-6f || lo <= 1e-6f)
+                    continue;
+                cosines[count++] = Math.Clamp(Vector2.Dot(incoming / li, outgoing / lo), -1f, 1f);
+            }
+            foreach (float c in cosines[..count])
+            {
+                float turn = MathF.Acos(c) * RadToDeg;
+                totalTurnDeg += turn;
+                if (turn > maxTurnDeg)
+                    maxTurnDeg = turn;
+            }
         }
     }
+
+    // Points per block in the two-pass loops over cosines (a stack buffer of floats).
+    private const int CosineBlock = 64;
 
     // ---- Cost ----
 
@@ -421,7 +670,12 @@ public static class GestureRecognizer
         float a, float b, float precision, float tangentWeight, float tangentToleranceDeg, bool reverse,
         bool anisotropic, float anisotropicMaxRatio)
     {
-        var cost = new AngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+        AngleCost cost = NewAngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio);
+        return DistanceAtBestAngle(in cost, a, b, precision);
+    }
+
+    private static float DistanceAtBestAngle(in AngleCost cost, float a, float b, float precision)
+    {
         float x1 = Phi * a + OneMinusPhi * b;
         float cost1 = cost.At(x1);
         float x2 = OneMinusPhi * a + Phi * b;
@@ -453,26 +707,50 @@ public static class GestureRecognizer
     /// <summary>Cost of the stroke turned by <paramref name="radians"/> about its centroid.</summary>
     public static float DistanceAtAngle(List<Vector2> stroke, List<Vector2> template, float radians,
         float tangentWeight, float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio) =>
-        new AngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio).At(radians);
+        NewAngleCost(stroke, template, tangentWeight, tangentToleranceDeg, reverse, anisotropic, anisotropicMaxRatio).At(radians);
+
+    /// <summary>An <see cref="AngleCost"/> over lists, with its own new buffers.</summary>
+    private static AngleCost NewAngleCost(List<Vector2> stroke, List<Vector2> template, float tangentWeight,
+        float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio)
+    {
+        ReadOnlySpan<Vector2> templatePoints = CollectionsMarshal.AsSpan(template);
+        Vector2[] tangents = [];
+        if (tangentWeight > 0f)
+        {
+            tangents = new Vector2[templatePoints.Length];
+            UnitTangents(templatePoints, tangents);
+        }
+        return new AngleCost(CollectionsMarshal.AsSpan(stroke), templatePoints, tangents, tangentWeight, tangentToleranceDeg,
+            reverse, anisotropic, anisotropicMaxRatio, new Vector2[stroke.Count], new Vector2[Math.Min(stroke.Count, template.Count)]);
+    }
 
     /// <summary>
     /// The cost of one stroke against one template as a function of the stroke's turn. What does not
-    /// change with the turn (the stroke's centroid, the template's unit tangents) is taken once.
+    /// change with the turn (the stroke's centroid, the template's unit tangents) is taken once. Each
+    /// evaluation writes the turned stroke to <c>atAngle</c> (as long as the stroke) and, with the
+    /// per-axis fit, the fitted one to <c>fitted</c> (as long as the shorter path); both are only
+    /// read within that evaluation. The tangents count when the weight is above 0.
     /// </summary>
-    private readonly struct AngleCost(List<Vector2> stroke, List<Vector2> template, float tangentWeight,
-        float tangentToleranceDeg, bool reverse, bool anisotropic, float anisotropicMaxRatio)
+    private readonly ref struct AngleCost(ReadOnlySpan<Vector2> stroke, ReadOnlySpan<Vector2> template,
+        ReadOnlySpan<Vector2> templateTangents, float tangentWeight, float tangentToleranceDeg, bool reverse,
+        bool anisotropic, float anisotropicMaxRatio, Span<Vector2> atAngle, Span<Vector2> fitted)
     {
+        private readonly ReadOnlySpan<Vector2> _stroke = stroke;
+        private readonly ReadOnlySpan<Vector2> _template = template;
+        private readonly ReadOnlySpan<Vector2> _templateTangents = templateTangents;
+        private readonly Span<Vector2> _atAngle = atAngle;
+        private readonly Span<Vector2> _fitted = fitted;
         private readonly Vector2 _centroid = Centroid(stroke);
-        private readonly Vector2[]? _templateTangents = tangentWeight > 0f ? UnitTangents(CollectionsMarshal.AsSpan(template)) : null;
 
         public float At(float radians)
         {
-            List<Vector2> turned = RotateAbout(CollectionsMarshal.AsSpan(stroke), _centroid, radians);
+            RotateAbout(_stroke, _centroid, radians, _atAngle);
+            ReadOnlySpan<Vector2> turned = _atAngle;
             if (anisotropic)
-                turned = FitAnisotropic(turned, template, anisotropicMaxRatio);
-            float cost = PathDistance(turned, template);
-            if (_templateTangents is not null)
-                cost += TangentPenalty(CollectionsMarshal.AsSpan(turned), _templateTangents, tangentToleranceDeg, reverse) * tangentWeight * HalfDiagonal;
+                turned = FitAnisotropic(turned, _template, anisotropicMaxRatio, _fitted);
+            float cost = PathDistance(turned, _template);
+            if (tangentWeight > 0f)
+                cost += TangentPenalty(turned, _templateTangents, tangentToleranceDeg, reverse) * tangentWeight * HalfDiagonal;
             return cost;
         }
     }
@@ -486,8 +764,23 @@ public static class GestureRecognizer
         int k = Math.Min(src.Count, dst.Count);
         if (k == 0)
             return new List<Vector2>(src);
-        ReadOnlySpan<Vector2> s = CollectionsMarshal.AsSpan(src)[..k];
-        ReadOnlySpan<Vector2> d = CollectionsMarshal.AsSpan(dst)[..k];
+        List<Vector2> result = NewList(k, out Span<Vector2> fitted);
+        FitAnisotropic(CollectionsMarshal.AsSpan(src), CollectionsMarshal.AsSpan(dst), maxRatio, fitted);
+        return result;
+    }
+
+    /// <summary>
+    /// The fit into <paramref name="fitted"/> (at least as long as the shorter path); returns the
+    /// fitted points, or <paramref name="src"/> itself when either path is empty.
+    /// </summary>
+    private static ReadOnlySpan<Vector2> FitAnisotropic(ReadOnlySpan<Vector2> src, ReadOnlySpan<Vector2> dst, float maxRatio,
+        Span<Vector2> fitted)
+    {
+        int k = Math.Min(src.Length, dst.Length);
+        if (k == 0)
+            return src;
+        ReadOnlySpan<Vector2> s = src[..k];
+        ReadOnlySpan<Vector2> d = dst[..k];
 
         double sxNum = 0, sxDen = 0, syNum = 0, syDen = 0;
         for (int i = 0; i < k; i++)
@@ -511,10 +804,9 @@ public static class GestureRecognizer
         else if (r < 1f / limit)
             sy = limit * sx;
 
-        List<Vector2> result = NewList(k, out Span<Vector2> fitted);
         for (int i = 0; i < k; i++)
             fitted[i] = new Vector2(sx * s[i].X, sy * s[i].Y);
-        return result;
+        return fitted[..k];
     }
 
     /// <summary>Mean point distance, plus the tangent penalty scaled so that it lowers the score by at most the weight.</summary>
@@ -528,13 +820,16 @@ public static class GestureRecognizer
     }
 
     /// <summary>Mean distance between points of equal index; infinite when either path is empty.</summary>
-    public static float PathDistance(List<Vector2> a, List<Vector2> b)
+    public static float PathDistance(List<Vector2> a, List<Vector2> b) =>
+        PathDistance(CollectionsMarshal.AsSpan(a), CollectionsMarshal.AsSpan(b));
+
+    private static float PathDistance(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
     {
-        int k = Math.Min(a.Count, b.Count);
+        int k = Math.Min(a.Length, b.Length);
         if (k == 0)
             return float.PositiveInfinity;
-        ReadOnlySpan<Vector2> pa = CollectionsMarshal.AsSpan(a)[..k];
-        ReadOnlySpan<Vector2> pb = CollectionsMarshal.AsSpan(b)[..k];
+        ReadOnlySpan<Vector2> pa = a[..k];
+        ReadOnlySpan<Vector2> pb = b[..k];
         float sum = 0f;
         for (int i = 0; i < k; i++)
             sum += Vector2.Distance(pa[i], pb[i]);
@@ -545,8 +840,13 @@ public static class GestureRecognizer
     /// Mean over the points of the tangent angle between the paths over <paramref name="toleranceDeg"/>,
     /// each capped at 1; with <paramref name="reverse"/> opposite tangents count as parallel.
     /// </summary>
-    public static float AverageTangentAnglePenalty(List<Vector2> a, List<Vector2> b, float toleranceDeg, bool reverse) =>
-        TangentPenalty(CollectionsMarshal.AsSpan(a), UnitTangents(CollectionsMarshal.AsSpan(b)), toleranceDeg, reverse);
+    public static float AverageTangentAnglePenalty(List<Vector2> a, List<Vector2> b, float toleranceDeg, bool reverse)
+    {
+        ReadOnlySpan<Vector2> pb = CollectionsMarshal.AsSpan(b);
+        var unitB = new Vector2[pb.Length];
+        UnitTangents(pb, unitB);
+        return TangentPenalty(CollectionsMarshal.AsSpan(a), unitB, toleranceDeg, reverse);
+    }
 
     /// <summary>The penalty of a path against the unit tangents of another (NaN where a tangent does not count).</summary>
     private static float TangentPenalty(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> unitB, float toleranceDeg, bool reverse)
@@ -557,33 +857,41 @@ public static class GestureRecognizer
         float tolerance = MathF.Max(toleranceDeg, 0.001f);
         float sum = 0f;
         int counted = 0;
-        for (int i = 0; i < k; i++)
+        // Two passes per block of points, as in ComputeTurnMetrics: the clamped cosines of the
+        // tangents that count, then their capped angles, summed in point order.
+        Span<float> cosines = stackalloc float[CosineBlock];
+        for (int start = 0; start < k; start += CosineBlock)
         {
-            Vector2 ta = Tangent(a, i);
-            float la = ta.Length();
-            Vector2 ub = unitB[i];
-            if (la <= 1e-6f || float.IsNaN(ub.X))
-                continue;
-            float c = Vector2.Dot(ta / la, ub);
-            if (reverse)
-                c = MathF.Abs(c);
-            sum += Math.Clamp(MathF.Acos(Math.Clamp(c, -1f, 1f)) * RadToDeg / tolerance, 0f, 1f);
-            counted++;
+            int end = Math.Min(start + CosineBlock, k);
+            int count = 0;
+            for (int i = start; i < end; i++)
+            {
+                Vector2 ta = Tangent(a, i);
+                float la = ta.Length();
+                Vector2 ub = unitB[i];
+                if (la <= 1e-6f || float.IsNaN(ub.X))
+                    continue;
+                float c = Vector2.Dot(ta / la, ub);
+                if (reverse)
+                    c = MathF.Abs(c);
+                cosines[count++] = Math.Clamp(c, -1f, 1f);
+            }
+            foreach (float c in cosines[..count])
+                sum += Math.Clamp(MathF.Acos(c) * RadToDeg / tolerance, 0f, 1f);
+            counted += count;
         }
         return counted == 0 ? 0f : sum / counted;
     }
 
-    /// <summary>Unit tangents at every point; NaN where the tangent is 1e-6 long or shorter and does not count.</summary>
-    private static Vector2[] UnitTangents(ReadOnlySpan<Vector2> p)
+    /// <summary>Unit tangents at every point into <paramref name="result"/>; NaN where the tangent is 1e-6 long or shorter and does not count.</summary>
+    private static void UnitTangents(ReadOnlySpan<Vector2> p, Span<Vector2> result)
     {
-        var result = new Vector2[p.Length];
         for (int i = 0; i < p.Length; i++)
         {
             Vector2 t = Tangent(p, i);
             float l = t.Length();
             result[i] = l <= 1e-6f ? new Vector2(float.NaN) : t / l;
         }
-        return result;
     }
 
     /// <summary>Forward difference at the first point, backward at the last, central in between.</summary>
@@ -605,14 +913,21 @@ public static class GestureRecognizer
     {
         if (points is null || points.Count == 0)
             return points;
-        float sum = 0f;
-        for (int i = 0; i < points.Count; i++)
-            sum += points[i].X;
-        float m = sum / points.Count;
-        var result = new List<Vector2>(points.Count);
-        for (int i = 0; i < points.Count; i++)
-            result.Add(new Vector2(2f * m - points[i].X, points[i].Y));
+        ReadOnlySpan<Vector2> src = ViewOrCopy(points);
+        List<Vector2> result = NewList(src.Length, out Span<Vector2> dst);
+        MirrorHorizontally(src, dst);
         return result;
+    }
+
+    /// <summary>The mirror image of <paramref name="src"/> (not empty) into <paramref name="dst"/>.</summary>
+    private static void MirrorHorizontally(ReadOnlySpan<Vector2> src, Span<Vector2> dst)
+    {
+        float sum = 0f;
+        for (int i = 0; i < src.Length; i++)
+            sum += src[i].X;
+        float m = sum / src.Length;
+        for (int i = 0; i < src.Length; i++)
+            dst[i] = new Vector2(2f * m - src[i].X, src[i].Y);
     }
 
     /// <summary>A new list of <paramref name="count"/> points, written through <paramref name="items"/>.</summary>

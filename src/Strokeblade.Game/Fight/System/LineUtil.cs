@@ -54,7 +54,18 @@ public static class LineUtil
         Vector3 sum = Vector3.Zero;
         if (degree != 1 && degree != 2)
             return sum;
-        for (int i = 0; i < points.Count; i++)
+        int first = 0;
+        int last = points.Count - 1;
+        if (t >= 0f && t < ExactIndexLimit && points.Count <= ExactIndexLimit)
+        {
+            // Both bases are 0 from 1.5 away on. With indices and t below 2^24 the float distance
+            // from t to an index 2 or more below floor(t), or 3 or more above it, is at least 2, so
+            // only the points floor(t) - 2 to floor(t) + 2 can add to the sum (in the same order).
+            int k = (int)MathF.Floor(t);
+            first = Math.Max(first, k - 2);
+            last = Math.Min(last, k + 2);
+        }
+        for (int i = first; i <= last; i++)
         {
             float weight = degree == 2 ? BSplineBasisWeight2(i, t) : BsplineBasisWeight1(i, t);
             if (weight > 0f)
@@ -62,6 +73,9 @@ public static class LineUtil
         }
         return sum;
     }
+
+    // Integers up to 2^24 are exact as floats.
+    private const int ExactIndexLimit = 1 << 24;
 
     /// <summary>Linear (hat) basis centred on <paramref name="basisT"/>: 1 - |t - basisT| within 1, else 0.</summary>
     public static float BsplineBasisWeight1(float basisT, float t)
