@@ -93,7 +93,7 @@ public sealed class GameObject : EngineObject
         foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Fires when the object is destroyed; awaitable work tied to the object cancels through it.</summary>
     public CancellationToken DestroyCancellationToken
