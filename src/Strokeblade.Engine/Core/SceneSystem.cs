@@ -11,26 +11,27 @@ public sealed class SceneSystem
 {
     private readonly EngineCore _core;
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Scene[] _all = new Scene[2]; // the active scene, then the persistent one
     private int _nextHandle = 1;
 
     internal SceneSystem(EngineCore core)
     {
         _core = core;
         Persistent = new Scene("DontDestroyOnLoad", _nextHandle++) { IsLoaded = true };
-        ActiveScene = new Scene("Untitled", _nextHandle++) { IsLoaded = true };
+        _all[0] = new Scene("Untitled", _nextHandle++) { IsLoaded = true };
+        _all[1] = Persistent;
     }
 
-    public Scene ActiveScene { get; private set; }
+    public Scene ActiveScene
+    {
+        get => _all[0];
+        private set => _all[0] = value;
+    }
+
     public Scene Persistent { get; }
 
-    public IEnumerable<Scene> AllScenes
-    {
-        get
-        {
-            yield return ActiveScene;
-            yield return Persistent;
-        }
-    }
+    /// <summary>The active scene, then the persistent one (a load during a walk is seen by the rest of the walk).</summary>
+    public ReadOnlySpan<Scene> AllScenes => _all;
 
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
