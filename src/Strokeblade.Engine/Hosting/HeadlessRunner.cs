@@ -10,7 +10,13 @@ namespace Strokeblade.Engine.Hosting;
 
 public sealed class HeadlessRunner : IDisposable
 {
-    public HeadlessRunner(EngineOptions? options = null) => Core = new EngineCore(options);
+    private readonly Action _collect;
+
+    public HeadlessRunner(EngineOptions? options = null)
+    {
+        Core = new EngineCore(options);
+        _collect = () => RenderCollector.Collect(Core, DrawList!);
+    }
 
     public EngineCore Core { get; }
 
@@ -23,7 +29,7 @@ public sealed class HeadlessRunner : IDisposable
     public void Step(int frames = 1, float? frameTime = null)
     {
         for (int i = 0; i < frames; i++)
-            Core.Tick(frameTime ?? FrameTime, DrawList == null ? null : () => RenderCollector.Collect(Core, DrawList));
+            Core.Tick(frameTime ?? FrameTime, DrawList == null ? null : _collect);
     }
 
     /// <summary>Steps until the condition holds or the frame limit is reached; true when it held.</summary>
