@@ -18,6 +18,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly Func<double> _clock;
     private readonly Dictionary<AudioClip, Sound> _sounds = [];
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<int> _ended = []; // reused each update
 
     private sealed class Voice(Sound alias, AudioClip clip, bool loop, double start)
     {
@@ -87,9 +88,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         _timing.Update();
-        foreach (var (id, v) in _voices.ToArray())
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
         {
-            if (!_timing.IsPlaying(id)) { Release(id); continue; }
+            if (!_timing.IsPlaying(id)) { _ended.Add(id); continue; }
             if (!v.Loop) continue;
             long round = (long)Math.Floor((_clock() - v.Start) / v.Clip.LengthAsDouble);
             if (round <= v.Round) continue;
@@ -97,6 +99,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Raylib_cs.Raylib.StopSound(v.Alias);
             Raylib_cs.Raylib.PlaySound(v.Alias);
         }
+        foreach (var id in _ended) Release(id);
     }
 
     private void Release(int voice)
