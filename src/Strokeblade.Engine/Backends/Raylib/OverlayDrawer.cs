@@ -98,7 +98,7 @@ internal sealed class OverlayDrawer(OverlayFonts fonts)
         float x = c.X;
         if (c.Align != TextAlign.Left)
         {
-            float width = RL.MeasureTextEx(face.Font, c.Text, c.H, spacing).X;
+            float width = fonts.Measure(c.Text, c.H, c.Bold).X;
             x -= c.Align == TextAlign.Center ? width * 0.5f : width;
         }
         var origin = Conversion.ToRaylibTextOrigin(x, c.Y, c.H, face.BaselineRatio, screenHeight);
