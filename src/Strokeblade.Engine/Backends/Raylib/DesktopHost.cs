@@ -1,8 +1,8 @@
 // Backends/Raylib: the desktop window. It offers the host that runs the engine in a 540x960 portrait window
 // (resizable, 60 frames a second), the renderer that draws a DrawList with lit primitives and a TTF overlay,
-// the mouse as the pointer and a screenshot of the last frame. It depends on Raylib-cs (this folder is the only
-// place that names raylib) and the DejaVu Sans font files. It leaves out audio, keyboard input and touch screens;
-// other facilities attach through DesktopOptions.OnEngineReady.
+// the mouse as the pointer, a screenshot of the last frame and an audio device (RaylibAudioDevice.Install). It depends
+// on Raylib-cs (this folder is the only place that names raylib) and the DejaVu Sans font files. It leaves out keyboard
+// input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
