@@ -13,9 +13,12 @@ public sealed class Lifecycle
     private readonly CallbackList _fixed = new();
     private readonly CallbackList _frame = new();
     private readonly CallbackList _late = new();
-    private readonly List<Component> _pendingStart = [];
+    // Each queue has a second list it swaps with while a batch runs, so what the batch adds waits for the next round.
+    private List<Component> _pendingStart = [];
+    private List<Component> _startBatch = [];
     private readonly List<Component> _deferred = [];
-    private readonly List<EngineObject> _destroyQueue = [];
+    private List<EngineObject> _destroyQueue = [];
+    private List<EngineObject> _destroyBatch = [];
     private int _buildDepth;
     private int _creationCounter;
 
@@ -120,14 +123,14 @@ public sealed class Lifecycle
     {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch)
+            (_pendingStart, _startBatch) = (_startBatch, _pendingStart);
+            foreach (var c in _startBatch)
             {
                 if (c.StartCalled || c.IsDestroyed || !c.EnabledCalled) continue;
                 c.StartCalled = true;
                 Guard(c, static x => x.Start(), "Start");
             }
+            _startBatch.Clear();
         }
     }
 
@@ -163,9 +166,9 @@ public sealed class Lifecycle
     {
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            (_destroyQueue, _destroyBatch) = (_destroyBatch, _destroyQueue);
+            foreach (var o in _destroyBatch) DestroyNow(o);
+            _destroyBatch.Clear();
         }
     }
 
