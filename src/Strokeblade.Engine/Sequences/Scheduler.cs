@@ -27,6 +27,7 @@ public sealed class Scheduler
     {
         public Component? Owner;
         public string? MethodName;
+        public MethodInfo? Method; // the owner's method named MethodName, looked up when the call was scheduled
         public Action? Action;
         public double Due;
         public bool Realtime;
@@ -133,21 +134,20 @@ public sealed class Scheduler
             try
             {
                 if (t.Action != null) t.Action();
-                else if (t.Owner != null && t.MethodName != null) CallByName(t.Owner, t.MethodName);
+                else if (t.Owner != null && t.MethodName != null) CallByName(t.Owner, t.MethodName, t.Method);
             }
             catch (Exception e) { Log.Exception(e, $"delayed call {t.MethodName ?? "action"}"); }
         }
     }
 
-    private static void CallByName(Component owner, string name)
+    private static void CallByName(Component owner, string name, MethodInfo? method)
     {
-        var m = FindMethod(owner.GetType(), name);
-        if (m == null)
+        if (method == null)
         {
-            Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{name}'.");
+            LogNoMethod(owner, name);
             return;
         }
-        try { m.Invoke(owner, null); }
+        try { method.Invoke(owner, null); }
         catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{owner.GetType().Name}.{name}"); }
     }
 
@@ -161,11 +161,14 @@ public sealed class Scheduler
         return null;
     }
 
+    private static void LogNoMethod(Component owner, string name) =>
+        Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{name}'.");
+
     internal void Invoke(Component owner, string methodName, float delay)
     {
-        if (FindMethod(owner.GetType(), methodName) == null)
-            Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{methodName}'.");
-        _timers.Add(new Timer { Owner = owner, MethodName = methodName, Due = _clock.TimeAsDouble + Math.Max(0f, delay) });
+        var method = FindMethod(owner.GetType(), methodName);
+        if (method == null) LogNoMethod(owner, methodName);
+        _timers.Add(new Timer { Owner = owner, MethodName = methodName, Method = method, Due = _clock.TimeAsDouble + Math.Max(0f, delay) });
     }
 
     internal void Invoke(Component owner, Action action, float delay) =>
