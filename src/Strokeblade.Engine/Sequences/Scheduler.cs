@@ -164,15 +164,18 @@ public sealed class Scheduler
     private static void LogNoMethod(Component owner, string name) =>
         Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{name}'.");
 
+    /// <summary>The game time at which a call delayed by the seconds is due (a negative delay counts as none).</summary>
+    private double GameTimeAfter(float delay) => _clock.TimeAsDouble + Math.Max(0f, delay);
+
     internal void Invoke(Component owner, string methodName, float delay)
     {
         var method = FindMethod(owner.GetType(), methodName);
         if (method == null) LogNoMethod(owner, methodName);
-        _timers.Add(new Timer { Owner = owner, MethodName = methodName, Method = method, Due = _clock.TimeAsDouble + Math.Max(0f, delay) });
+        _timers.Add(new Timer { Owner = owner, MethodName = methodName, Method = method, Due = GameTimeAfter(delay) });
     }
 
     internal void Invoke(Component owner, Action action, float delay) =>
-        _timers.Add(new Timer { Owner = owner, Action = action, Due = _clock.TimeAsDouble + Math.Max(0f, delay) });
+        _timers.Add(new Timer { Owner = owner, Action = action, Due = GameTimeAfter(delay) });
 
     internal void CancelInvoke(Component owner, string? methodName) =>
         _timers.RemoveAll(t => t.Owner == owner && (methodName == null || t.MethodName == methodName));
@@ -182,7 +185,7 @@ public sealed class Scheduler
 
     /// <summary>Runs the action after the delay in game time, owned by nothing.</summary>
     public void After(float delaySeconds, Action action) =>
-        _timers.Add(new Timer { Action = action, Due = _clock.TimeAsDouble + Math.Max(0f, delaySeconds) });
+        _timers.Add(new Timer { Action = action, Due = GameTimeAfter(delaySeconds) });
 
     /// <summary>Runs the action after the delay in real time.</summary>
     public void AfterRealtime(float delaySeconds, Action action) =>
