@@ -134,8 +134,7 @@ public sealed class EngineCore : IDisposable
         Scheduler.TickEndOfFrame();
         RaiseStage(EndOfFrame, "end of frame");
         Lifecycle.ProcessDestroyQueue();
-        try { Settings.Flush(); }
-        catch (Exception e) { Log.Exception(e, "settings flush"); }
+        FlushSettings();
         Clock.InFrame = false;
         Clock.EndFrame();
     }
@@ -148,6 +147,12 @@ public sealed class EngineCore : IDisposable
             try { handler(); }
             catch (Exception e) { Log.Exception(e, what); }
         }
+    }
+
+    private void FlushSettings()
+    {
+        try { Settings.Flush(); }
+        catch (Exception e) { Log.Exception(e, "settings flush"); }
     }
 
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
@@ -167,8 +172,7 @@ public sealed class EngineCore : IDisposable
             catch (Exception e) { Log.Exception(e, "disposing service"); }
         }
         _services.Clear();
-        try { Settings.Flush(); }
-        catch (Exception e) { Log.Exception(e, "settings flush"); }
+        FlushSettings();
         if (SynchronizationContext.Current == MainThread) SynchronizationContext.SetSynchronizationContext(_previousContext);
         if (_current == this) _current = null;
     }
