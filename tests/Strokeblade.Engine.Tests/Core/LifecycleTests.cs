@@ -145,4 +145,71 @@ public class LifecycleTests
         Assert.NotNull(child.GetComponentInParent<Recorder>(includeInactive: true));
         Assert.Null(GameObject.FindObjectOfType<Recorder>());
     }
+    private sealed class SpawnsOnStart : Recorder
+    {
+        protected internal override void Start()
+        {
+            base.Start();
+            var late = GameObject.AddComponent<Recorder>();
+            late.Tag = "late";
+            late.Journal = Journal;
+        }
+    }
+
+    [Fact]
+    public void ComponentAddedInStart_StartsBeforeTheUpdatesOfThatFrame()
+    {
+        using var t = new TestEngine();
+        var first = new GameObject("s").AddComponent<SpawnsOnStart>();
+        first.Tag = "first";
+        first.Journal.Clear();
+        t.Step(1, 0.01f);
+        Assert.Equal(["first:Start", "late:Start", "first:Update", "late:Update", "first:LateUpdate", "late:LateUpdate"],
+            first.Journal);
+    }
+
+    private sealed class DestroysOtherOnDestroy : Component
+    {
+        public GameObject? Other;
+        protected internal override void OnDestroy() => Destroy(Other);
+    }
+
+    [Fact]
+    public void DestroyRequestedWhileTheQueueRuns_TakesEffectInTheSameFrame()
+    {
+        using var t = new TestEngine();
+        var other = new GameObject("other");
+        var first = new GameObject("first");
+        first.AddComponent<DestroysOtherOnDestroy>().Other = other;
+        t.Step();
+        EngineObject.Destroy(first);
+        t.Step();
+        Assert.False(first.IsAlive());
+        Assert.False(other.IsAlive());
+    }
+
+    private sealed class LoadsOnPause : Component
+    {
+        public int Pauses;
+        public string? Load;
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            Pauses++;
+            if (Load != null) EngineCore.Current.Scenes.LoadScene(Load);
+        }
+    }
+
+    [Fact]
+    public void SceneLoadedFromAPauseCallback_DoesNotStopThePauseReachingPersistentObjects()
+    {
+        using var t = new TestEngine();
+        t.Core.Scenes.Register("Scene/B", _ => new GameObject("inB"));
+        new GameObject("loader").AddComponent<LoadsOnPause>().Load = "Scene/B";
+        var keptObject = new GameObject("kept");
+        var kept = keptObject.AddComponent<LoadsOnPause>();
+        GameObject.DontDestroyOnLoad(keptObject);
+        t.Core.SetApplicationPaused(true);
+        Assert.Equal("Scene/B", t.Core.Scenes.ActiveScene.Name);
+        Assert.Equal(1, kept.Pauses);
+    }
 }
