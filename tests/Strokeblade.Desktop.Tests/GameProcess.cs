@@ -15,6 +15,11 @@ public sealed class GameProcess : IDisposable
         public string All => Output + Errors;
     }
 
+    /// <summary>Fails the test unless a display is set (the window tests need one).</summary>
+    public static void RequireDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set: the window tests need a display. Run the tests with `bash tools/test.sh` (it uses xvfb-run).");
+
     /// <summary>The game's main assembly: beside the test assembly, else in the game project's own output folder.</summary>
     public static string GameAssembly()
     {

@@ -10,8 +10,7 @@ public sealed class LaunchWindowTests : IDisposable
     [Fact]
     public void The_launch_screen_closes_into_the_fight_scene_and_the_profile_persists()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: run the tests with `bash tools/test.sh` (it uses xvfb-run).");
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(_game.DataHome, "shots", "launch.png");
 
         var result = _game.Run(["--frames", "300", "--screenshot", shot]);

@@ -7,14 +7,10 @@ public sealed class WindowSmokeTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static void RequireDisplay() =>
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "DISPLAY is not set: the window tests need a display. Run the tests with `bash tools/test.sh` (it uses xvfb-run).");
-
     [Fact]
     public void Sixty_frames_show_the_demo_scene_and_close_cleanly()
     {
-        RequireDisplay();
+        GameProcess.RequireDisplay();
         var shot = Path.Combine(_game.DataHome, "shots", "shot.png");
 
         var result = _game.Run(["--scene", "Scene/Demo", "--frames", "60", "--screenshot", shot]);
@@ -32,7 +28,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void A_second_start_keeps_the_previous_log_beside_the_new_one()
     {
-        RequireDisplay();
+        GameProcess.RequireDisplay();
         Assert.Equal(0, _game.Run(["--frames", "2"]).ExitCode);
         File.AppendAllText(_game.LogPath, "marker of the first run\n");
 
