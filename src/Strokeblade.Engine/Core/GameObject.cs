@@ -159,14 +159,20 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        includeInactive || ActiveInHierarchy ? FindInChildren<T>(includeInactive) : null;
+
+    // Below an object that is active in the hierarchy, a child is active in it exactly when its own switch is on,
+    // so the walks test the hierarchy once at the top and then only each child's switch.
+    private T? FindInChildren<T>(bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var go = child.GameObject;
+            if (!includeInactive && !go._activeSelf) continue;
+            var found = go.FindInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -175,16 +181,16 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        if (includeInactive || ActiveInHierarchy) CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.Children)
+            if (includeInactive || child.GameObject._activeSelf) child.GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
