@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Engine.Core;
@@ -52,11 +53,7 @@ public sealed class SceneSystem
     /// <summary>Replaces the active scene with the one built at the address. False (and an error line) when none is registered or its builder fails.</summary>
     public bool LoadScene(string address)
     {
-        if (!_builders.TryGetValue(address, out var build))
-        {
-            Log.Error($"Scene '{address}' could not be loaded: no scene is registered at that address.");
-            return false;
-        }
+        if (!TryGetBuilder(address, out var build)) return false;
         UnloadActive();
         var scene = new Scene(address, _nextHandle++);
         ActiveScene = scene;
@@ -78,9 +75,8 @@ public sealed class SceneSystem
     public SceneLoadOperation LoadSceneAsync(string address)
     {
         var op = new SceneLoadOperation(address);
-        if (!_builders.ContainsKey(address))
+        if (!TryGetBuilder(address, out _))
         {
-            Log.Error($"Scene '{address}' could not be loaded: no scene is registered at that address.");
             op.Finish(false);
             return op;
         }
@@ -90,6 +86,14 @@ public sealed class SceneSystem
             op.Finish(LoadScene(address));
         });
         return op;
+    }
+
+    /// <summary>The builder at the address; false, with an error line, when none is registered there.</summary>
+    private bool TryGetBuilder(string address, [NotNullWhen(true)] out Action<Scene>? build)
+    {
+        if (_builders.TryGetValue(address, out build)) return true;
+        Log.Error($"Scene '{address}' could not be loaded: no scene is registered at that address.");
+        return false;
     }
 
     private void UnloadActive()
