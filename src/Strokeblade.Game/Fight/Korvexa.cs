@@ -258,7 +258,7 @@ public sealed class Korvexa : GameAsset
 
     private void MarkInterstitialTime()
     {
-        LastInterstitialTime = LevelBreakServices.Now();
+        LastInterstitialTime = WallClock.Now();
         _lastInterstitialStamp = MonotonicClock.Seconds();
     }
 
