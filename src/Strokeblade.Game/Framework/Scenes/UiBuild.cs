@@ -10,6 +10,13 @@ internal static class UiBuild
 {
     public static readonly Vector2 Reference = new(1080, 1920);
 
+    /// <summary>The anchor at the middle of the parent.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The colours shared by the launch and loading screens: the backdrop and the progress bar.</summary>
+    public static readonly Color Background = new(0.09f, 0.1f, 0.14f);
+    public static readonly Color Accent = new(0.95f, 0.62f, 0.2f);
+
     /// <summary>Makes the object a screen canvas: a rectangle covering the display, scaled from the reference resolution.</summary>
     public static Canvas MakeCanvas(GameObject go, int sortOrder = 0)
     {
