@@ -43,6 +43,11 @@ internal static class UiBuild
     {
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();
+        return AddImage(rt, color, sprite);
+    }
+
+    private static Image AddImage(RectTransform rt, Color color, Sprite? sprite)
+    {
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite;
@@ -60,12 +65,7 @@ internal static class UiBuild
     }
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
-    {
-        var image = Place(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        return image;
-    }
+        => AddImage(Place(parent, name, anchor, position, size), color, sprite);
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
