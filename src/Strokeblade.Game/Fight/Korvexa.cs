@@ -4,6 +4,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Sequences;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Framework.Common;
 using Ulmora;
 
@@ -186,9 +187,9 @@ public sealed class Korvexa : GameAsset
         hitCountWindow = 1f;
         ragdollRecoverDelay = 0.5f;
         ragdollRecoverDuration = 0.6f;
-        ragdollDriveSpring = 50f;
-        ragdollDriveDamper = 5f;
-        ragdollDriveMaxForce = 1000f;
+        ragdollDriveSpring = FighterPhysicsSkeleton.FullDrive.PositionSpring;
+        ragdollDriveDamper = FighterPhysicsSkeleton.FullDrive.PositionDamper;
+        ragdollDriveMaxForce = FighterPhysicsSkeleton.FullDrive.MaximumForce;
         enemySkillLineDelay = 0.2f;
         enemySkillLineDelayJitter = 0.05f;
         enemyDeathDisappearTime = 3f;
@@ -257,7 +258,7 @@ public sealed class Korvexa : GameAsset
 
     private void MarkInterstitialTime()
     {
-        LastInterstitialTime = LevelBreakServices.Now();
+        LastInterstitialTime = WallClock.Now();
         _lastInterstitialStamp = MonotonicClock.Seconds();
     }
 

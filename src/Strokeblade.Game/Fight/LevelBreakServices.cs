@@ -5,7 +5,7 @@ namespace Strokeblade.Game.Fight;
 
 /// <summary>
 /// What the game-data asset's level-break services ask of the rest of the application: the two remote settings of
-/// the interstitial gate, the interstitial request, the local wall-clock time and the root object's current level.
+/// the interstitial gate, the interstitial request and the root object's current level.
 /// Tests replace the entries and call <see cref="Reset"/> afterwards.
 /// </summary>
 internal static class LevelBreakServices
@@ -19,9 +19,6 @@ internal static class LevelBreakServices
     /// <summary>Asks for an interstitial of the level-break placement with the scene tag; the callback gets whether one was shown.</summary>
     public static Action<string, Action<bool>> ShowInterstitial = null!;
 
-    /// <summary>The device's local time.</summary>
-    public static Func<DateTime> Now = null!;
-
     /// <summary>Sets the root object's current level (which announces it).</summary>
     public static Action<int> SetCurrentLevel = null!;
 
@@ -33,7 +30,6 @@ internal static class LevelBreakServices
         InterstitialInterval = static () => RemoteConfig.InterstitialInterval;
         // No advertisement service is wired in yet: every request answers "nothing shown".
         ShowInterstitial = static (_, done) => done(false);
-        Now = static () => WallClock.Now();
         SetCurrentLevel = static level => Zathrel.CurrentLevel = level;
     }
 }

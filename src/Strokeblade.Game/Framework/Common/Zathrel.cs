@@ -32,12 +32,7 @@ public sealed class Zathrel : Component
         get
         {
             var run = AppRun.Current;
-            if (run.User == null)
-            {
-                Singleton<User>.Create();
-                run.User = Singleton<User>.Instance;
-            }
-            return run.User!;
+            return run.User ??= Singleton<User>.Create();
         }
     }
 

@@ -10,24 +10,21 @@ namespace Strokeblade.Game.Framework;
 /// <summary>The first scene: the launch screen (title, progress bar and percentage) over a camera's clear colour.</summary>
 internal static class LaunchScene
 {
-    private static readonly Color Background = new(0.09f, 0.1f, 0.14f);
-    private static readonly Color Accent = new(0.95f, 0.62f, 0.2f);
-
     [SceneRegistration]
     public static void Register(EngineCore core) => core.Scenes.Register(SceneAddresses.Launch, _ => Build());
 
     private static void Build()
     {
-        UiBuild.Camera("Launch Camera").BackgroundColor = Background;
+        UiBuild.Camera("Launch Camera").BackgroundColor = UiBuild.Background;
         var canvas = UiBuild.Canvas("Launch", sortOrder: 100);
         var root = canvas.Transform;
-        UiBuild.Panel(root, "Background", Background);
-        var center = new Vector2(0.5f, 0.5f);
+        UiBuild.Panel(root, "Background", UiBuild.Background);
+        var center = UiBuild.Centre;
         UiBuild.Label(root, "Title", "STROKEBLADE", center, new Vector2(0, 260), new Vector2(1000, 160), 110).Bold = true;
         UiBuild.Label(root, "Subtitle", "draw to fight", center, new Vector2(0, 140), new Vector2(1000, 80), 44).Color = new Color(0.75f, 0.78f, 0.85f);
 
         UiBuild.Box(root, "BarBack", center, new Vector2(0, -260), new Vector2(760, 44), new Color(0.2f, 0.22f, 0.28f), Sprite.RoundedPanel(0.5f));
-        var bar = UiBuild.Box(root, "Bar", center, new Vector2(0, -260), new Vector2(760, 44), Accent, Sprite.RoundedPanel(0.5f));
+        var bar = UiBuild.Box(root, "Bar", center, new Vector2(0, -260), new Vector2(760, 44), UiBuild.Accent, Sprite.RoundedPanel(0.5f));
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillOrigin = FillOrigin.Left;

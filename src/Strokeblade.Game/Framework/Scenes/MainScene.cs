@@ -23,7 +23,7 @@ internal static class MainScene
         UiBuild.Camera("Main Camera").BackgroundColor = new Color(0.18f, 0.2f, 0.26f);
         var canvas = UiBuild.Canvas("Canvas");
         if (Zathrel.UI is { } ui) ui.Root = canvas.RectTransform;
-        var center = new Vector2(0.5f, 0.5f);
+        var center = UiBuild.Centre;
         UiBuild.Label(canvas.Transform, "Caption", Caption, center, new Vector2(0, 0), new Vector2(1000, 200), 56);
     }
 }

@@ -55,9 +55,9 @@ internal static class ScreenTemplates
     private static void BuildLoadingScreen(GameObject go)
     {
         UiBuild.MakeCanvas(go, sortOrder: 150);
-        UiBuild.Panel(go.Transform, "Background", new Color(0.09f, 0.1f, 0.14f));
-        var center = new Vector2(0.5f, 0.5f);
-        var bar = UiBuild.Box(go.Transform, "Bar", center, new Vector2(0, -200), new Vector2(64, 40), new Color(0.95f, 0.62f, 0.2f));
+        UiBuild.Panel(go.Transform, "Background", UiBuild.Background);
+        var center = UiBuild.Centre;
+        var bar = UiBuild.Box(go.Transform, "Bar", center, new Vector2(0, -200), new Vector2(64, 40), UiBuild.Accent);
         var text = UiBuild.Label(go.Transform, "Percent", "0%", center, new Vector2(0, -280), new Vector2(400, 70), 48);
         var screen = go.AddComponent<UILoadingScreen>();
         screen.ProgressBar = bar.RectTransform;

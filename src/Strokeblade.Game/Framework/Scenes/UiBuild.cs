@@ -10,6 +10,13 @@ internal static class UiBuild
 {
     public static readonly Vector2 Reference = new(1080, 1920);
 
+    /// <summary>The anchor at the middle of the parent.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The colours shared by the launch and loading screens: the backdrop and the progress bar.</summary>
+    public static readonly Color Background = new(0.09f, 0.1f, 0.14f);
+    public static readonly Color Accent = new(0.95f, 0.62f, 0.2f);
+
     /// <summary>Makes the object a screen canvas: a rectangle covering the display, scaled from the reference resolution.</summary>
     public static Canvas MakeCanvas(GameObject go, int sortOrder = 0)
     {
@@ -36,6 +43,11 @@ internal static class UiBuild
     {
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();
+        return AddImage(rt, color, sprite);
+    }
+
+    private static Image AddImage(RectTransform rt, Color color, Sprite? sprite)
+    {
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite;
@@ -53,12 +65,7 @@ internal static class UiBuild
     }
 
     public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
-    {
-        var image = Place(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.Sprite = sprite;
-        return image;
-    }
+        => AddImage(Place(parent, name, anchor, position, size), color, sprite);
 
     public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {

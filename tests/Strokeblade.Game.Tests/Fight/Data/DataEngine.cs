@@ -3,13 +3,14 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Framework.Common;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 
 /// <summary>
 /// A headless engine over a content folder (a fresh temporary one unless given) and a memory settings store,
 /// with the log captured. Disposing it removes the temporary folder and puts the level-break services and the
-/// monotonic clock back.
+/// monotonic and wall clocks back.
 /// </summary>
 internal sealed class DataEngine : IDisposable
 {
@@ -52,6 +53,7 @@ internal sealed class DataEngine : IDisposable
         Capture.Dispose();
         LevelBreakServices.Reset();
         MonotonicClock.Seconds = null;
+        WallClock.Now = null;
         if (_tempFolder != null) Directory.Delete(_tempFolder, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Framework.Common;
 using Ulmora;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
@@ -50,12 +51,12 @@ public sealed class InterstitialGateTests : IDisposable
     [Fact]
     public void A_wall_clock_set_back_or_forward_neither_stalls_nor_skips_the_pacing()
     {
-        LevelBreakServices.Now = () => new DateTime(2020, 1, 1);
+        WallClock.Now = () => new DateTime(2020, 1, 1);
         _now += 16;
         Assert.True(_asset.CanPlayInterstitial);
         RunLevelBreak("succ", shown: true);
 
-        LevelBreakServices.Now = () => new DateTime(2031, 1, 1);
+        WallClock.Now = () => new DateTime(2031, 1, 1);
         Assert.False(_asset.CanPlayInterstitial);
         _now += 16;
         Assert.True(_asset.CanPlayInterstitial);

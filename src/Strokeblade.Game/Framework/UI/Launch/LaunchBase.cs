@@ -87,11 +87,7 @@ public abstract class LaunchBase : Component
         }
         m_targetProgress = Current?.Progress ?? 1f;
         UpdateProgressAnimation();
-        if (Current == null && MathF.Abs(m_progress - 1f) < PROGRESS_TOLERANCE)
-        {
-            m_canClose = true;
-            if (m_canDismiss) DoClose();
-        }
+        if (Current == null && MathF.Abs(m_progress - 1f) < PROGRESS_TOLERANCE) Close();
     }
 
     protected abstract void DoClose();

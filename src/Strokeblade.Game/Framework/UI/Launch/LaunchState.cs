@@ -19,6 +19,10 @@ public abstract class LaunchState
     /// <summary>Where this state's progress lies on the whole bar.</summary>
     public float Progress => MathRemap.Remap(StateProgress, 0f, 1f, BeginProgress, EndProgress);
 
+    /// <summary>The part of a wait of the given seconds that has elapsed, 0 to 1; a wait of no length is complete.</summary>
+    protected static float WaitFraction(float elapsed, float seconds) =>
+        seconds > 0f ? Math.Clamp(elapsed / seconds, 0f, 1f) : 1f;
+
     public virtual void Enter() { }
     public virtual void Update() { }
     public virtual void Exit() => IsCompleted = true;

@@ -13,7 +13,7 @@ public sealed class LaunchStatePreWait : LaunchState
     public override void Update()
     {
         float elapsed = Time.GameTime - m_startTime;
-        StateProgress = WaitTime > 0f ? Math.Clamp(elapsed / WaitTime, 0f, 1f) : 1f;
+        StateProgress = WaitFraction(elapsed, WaitTime);
         if (elapsed > WaitTime) Exit();
     }
 }

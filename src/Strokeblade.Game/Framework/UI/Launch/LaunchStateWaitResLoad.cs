@@ -13,7 +13,7 @@ public sealed class LaunchStateWaitResLoad : LaunchState
 
     public override void Update()
     {
-        StateProgress = HintTime > 0f ? Math.Clamp((Time.GameTime - m_startTime) / HintTime, 0f, 1f) : 1f;
+        StateProgress = WaitFraction(Time.GameTime - m_startTime, HintTime);
         if (CheckIsResReady()) Exit();
     }
 
