@@ -90,7 +90,7 @@ public sealed class LineRenderer : Component, IRenderable
         }
         var world = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
         for (int i = 0; i < _count; i++) cmd.Points[i] = UseWorldSpace ? _points[i] : Vector3.Transform(_points[i], world);
-        FillAlongLength(cmd, _count, t => WidthAt(t), t => Color.Lerp(StartColor, EndColor, t));
+        FillAlongLength(cmd, _count);
         cmd.Count = _count;
         cmd.Width = StartWidth;
         cmd.Color = StartColor;
@@ -99,7 +99,7 @@ public sealed class LineRenderer : Component, IRenderable
     }
 
     /// <summary>Fills widths and colours by each point's fraction of the total length (by index when the line has no length).</summary>
-    internal static void FillAlongLength(LineCommand cmd, int count, Func<float, float> width, Func<float, Color> color)
+    private void FillAlongLength(LineCommand cmd, int count)
     {
         float total = 0f;
         for (int i = 1; i < count; i++) total += Vector3.Distance(cmd.Points[i - 1], cmd.Points[i]);
@@ -108,8 +108,8 @@ public sealed class LineRenderer : Component, IRenderable
         {
             if (i > 0) run += Vector3.Distance(cmd.Points[i - 1], cmd.Points[i]);
             float t = total > 1e-6f ? run / total : (float)i / (count - 1);
-            cmd.Widths![i] = width(t);
-            cmd.Colors![i] = color(t);
+            cmd.Widths![i] = WidthAt(t);
+            cmd.Colors![i] = Color.Lerp(StartColor, EndColor, t);
         }
     }
 }
