@@ -87,7 +87,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Update()
     {
         _timing.Update();
-        foreach (var (id, v) in _voices.ToArray())
+        // Release removes only the entry just visited, which a dictionary allows while enumerating.
+        foreach (var (id, v) in _voices)
         {
             if (!_timing.IsPlaying(id)) { Release(id); continue; }
             if (!v.Loop) continue;
