@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Engine.Animation;
 
@@ -31,7 +32,7 @@ public static class KeySampler
         switch (mode)
         {
             case KeyInterpolation.Step: return a.Value;
-            case KeyInterpolation.Smooth: u = u * u * (3f - 2f * u); break;
+            case KeyInterpolation.Smooth: u = MathUtil.SmoothStep(0f, 1f, u); break;
         }
         return lerp(a.Value, b.Value, u);
     }

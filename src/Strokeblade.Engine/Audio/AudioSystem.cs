@@ -17,7 +17,8 @@ public sealed class AudioSystem : IDisposable
     private AudioSystem(EngineCore core)
     {
         _core = core;
-        _device = new NullAudioDevice(() => core.Clock.UnscaledTimeAsDouble);
+        Clock = () => core.Clock.UnscaledTimeAsDouble;
+        _device = new NullAudioDevice(Clock);
         core.EndOfFrame += Update;
     }
 
@@ -40,7 +41,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>The engine's real-time clock in seconds, the clock every device times voices with.</summary>
-    public Func<double> Clock => () => _core.Clock.UnscaledTimeAsDouble;
+    public Func<double> Clock { get; }
 
     private void Update()
     {

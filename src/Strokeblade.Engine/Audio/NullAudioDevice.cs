@@ -42,7 +42,8 @@ public sealed class NullAudioDevice(Func<double> clock) : IAudioDevice
     public void Update()
     {
         if (_voices.Count == 0) return;
-        foreach (var (id, v) in _voices.ToArray())
+        // Removing the entry just visited is allowed while enumerating a dictionary.
+        foreach (var (id, v) in _voices)
             if (!IsRunning(v)) _voices.Remove(id);
     }
 

@@ -325,7 +325,7 @@ public sealed class KinematicCharacterMotor : Component, IPhysicsStepHandler
             for (int i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
-                if (c.Shape is not { } other || c.AttachedRigidbody == Body || c.IsTrigger) continue;
+                if (c.Shape is not { } other) continue;
                 if ((CollidableLayers & (1 << c.GameObject.Layer)) == 0 || !_accept(c)) continue;
                 c.BodyPose(out var pb, out var qb);
                 JQuaternion jq = qb;

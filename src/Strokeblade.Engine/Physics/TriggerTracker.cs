@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Strokeblade.Engine.Core;
@@ -18,8 +17,8 @@ internal sealed class TriggerTracker
 
     private List<Pair> _current = [];
     private List<Pair> _previous = [];
-    private readonly HashSet<(int, int)> _previousKeys = [];
-    private readonly HashSet<(int, int)> _currentKeys = [];
+    private HashSet<(int, int)> _previousKeys = [];
+    private HashSet<(int, int)> _currentKeys = [];
 
     public void Update(PhysicsWorld world)
     {
@@ -37,10 +36,10 @@ internal sealed class TriggerTracker
             anyTrigger |= c.IsTrigger;
         }
 
+        // Last step's pairs and their keys become the previous ones.
         (_previous, _current) = (_current, _previous);
+        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
         _current.Clear();
-        _previousKeys.Clear();
-        foreach (var p in _previous) _previousKeys.Add((p.A.Id, p.B.Id));
         _currentKeys.Clear();
 
         if (anyTrigger)

@@ -1,3 +1,5 @@
+using Strokeblade.Engine.Core;
+
 namespace Strokeblade.Engine.Tweening;
 
 /// <summary>Ease curves: map a tween's linear progress 0..1 to the eased progress (out-back overshoots above 1).</summary>
@@ -16,7 +18,7 @@ public static class EaseFunctions
 
     public static float Evaluate(Ease ease, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        t = MathUtil.Clamp01(t);
         switch (ease)
         {
             case Ease.Linear: return t;

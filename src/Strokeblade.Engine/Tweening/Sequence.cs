@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Strokeblade.Engine.Tweening;
 
 /// <summary>
@@ -67,19 +69,29 @@ public sealed class Sequence : Tween
 
     protected override void ApplyAt(float local)
     {
-        foreach (var item in _items.ToArray())
+        // A callback may add to the sequence, so the step walks a copy of the items as they were (a pooled one).
+        int n = _items.Count;
+        var items = ArrayPool<Item>.Shared.Rent(n);
+        _items.CopyTo(items);
+        try
         {
-            if (local < item.At) continue;
-            if (item.Tween != null)
-            {
-                if (!item.Tween.IsKilled && !item.Tween.IsComplete) item.Tween.Goto(local - item.At);
-            }
-            else if (!item.Fired)
-            {
-                item.Fired = true;
-                try { item.Callback!(); }
-                catch (Exception e) { Logging.Log.Exception(e, "sequence callback"); }
-            }
+            for (int i = 0; i < n; i++) ApplyItem(items[i], local);
+        }
+        finally { ArrayPool<Item>.Shared.Return(items, clearArray: true); }
+    }
+
+    private static void ApplyItem(Item item, float local)
+    {
+        if (local < item.At) return;
+        if (item.Tween != null)
+        {
+            if (!item.Tween.IsKilled && !item.Tween.IsComplete) item.Tween.Goto(local - item.At);
+        }
+        else if (!item.Fired)
+        {
+            item.Fired = true;
+            try { item.Callback!(); }
+            catch (Exception e) { Logging.Log.Exception(e, "sequence callback"); }
         }
     }
 

@@ -35,8 +35,11 @@ public sealed class TweenManager : IDisposable
     {
         if (_tweens.Count == 0) return;
         var clock = _core.Clock;
-        foreach (var t in _tweens.ToArray())
+        // Tweens made during the pass are appended and start next frame, so only the pass's own are visited.
+        int count = _tweens.Count;
+        for (int i = 0; i < count && i < _tweens.Count; i++)
         {
+            var t = _tweens[i];
             if (t.IsKilled || t.Parent != null) continue;
             if (t.LinkedObject != null && !t.LinkedObject.IsAlive()) { t.Kill(); continue; }
             if (t.IsPaused || clock.FrameCount < t.StartFrame) continue;

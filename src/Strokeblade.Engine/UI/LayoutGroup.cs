@@ -23,12 +23,15 @@ public abstract class LayoutGroup : Component
     public LayoutAlign CrossAlign { get; set; } = LayoutAlign.Center;
     public bool ControlChildCrossSize { get; set; }
 
+    private readonly List<RectTransform> _children = [];
+
     protected abstract bool Horizontal { get; }
 
     internal void Arrange()
     {
         if (Transform is not RectTransform self) return;
-        var children = new List<RectTransform>();
+        var children = _children;
+        children.Clear();
         foreach (var c in self.Children)
             if (c is RectTransform rt && rt.GameObject.ActiveSelf) children.Add(rt);
         if (children.Count == 0) return;
@@ -69,6 +72,7 @@ public abstract class LayoutGroup : Component
             c.AnchoredPosition = new Vector2(left + c.Pivot.X * s.X, -top - (1f - c.Pivot.Y) * s.Y);
             cursor += main + Spacing;
         }
+        children.Clear();
     }
 }
 

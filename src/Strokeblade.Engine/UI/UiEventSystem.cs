@@ -21,6 +21,7 @@ public sealed class UiEventSystem : IDisposable
     private readonly EngineCore _core;
     private readonly List<Canvas> _canvases = [];
     private readonly Dictionary<int, PointerEventData> _pressed = [];
+    private readonly List<Canvas> _ordered = [];
     private int _registrations;
 
     private UiEventSystem(EngineCore core)
@@ -48,15 +49,23 @@ public sealed class UiEventSystem : IDisposable
     /// <summary>The topmost raycast target under the screen point, or none.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
-        var ordered = _canvases.Where(c => c.IsActiveAndEnabled)
-            .OrderByDescending(c => c.SortOrder).ThenByDescending(c => c.Registration).ToArray();
-        foreach (var canvas in ordered)
+        _ordered.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled) _ordered.Add(c);
+        _ordered.Sort(TopFirst);
+        GameObject? hit = null;
+        foreach (var canvas in _ordered)
         {
-            var hit = canvas.Raycast(screen);
-            if (hit != null) return hit;
+            hit = canvas.Raycast(screen);
+            if (hit != null) break;
         }
-        return null;
+        _ordered.Clear();
+        return hit;
     }
+
+    // Highest sort order first, then the canvas enabled later (registrations are unique, so the order is total).
+    private static readonly Comparison<Canvas> TopFirst = static (a, b) =>
+        a.SortOrder != b.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Registration.CompareTo(a.Registration);
 
     /// <summary>Whether a raycast target (a screen, a mask) lies under the point.</summary>
     public bool IsPointerOverUi(Vector2 screen) => Raycast(screen) != null;
