@@ -118,7 +118,7 @@ public static class FighterBody
                 rig.Renderers.Add(Sphere(bone, Vector3.Zero, spec.Radius * 1.15f, mat)); // elbow or knee
         }
         var neck = bones[HumanBone.Neck];
-        rig.Renderers.Add(Segment(neck, Vector3.Zero, FighterSkeleton.Spec(HumanBone.Head).Offset, FighterSkeleton.Spec(HumanBone.Neck).Radius, head));
+        rig.Renderers.Add(Segment(neck, Vector3.Zero, FighterSkeleton.Layout(HumanBone.Head).Offset, FighterSkeleton.Layout(HumanBone.Neck).Radius, head));
     }
 
     /// <summary>
@@ -127,12 +127,12 @@ public static class FighterBody
     /// </summary>
     internal static Vector3? SegmentEnd(HumanBone bone) => bone switch
     {
-        HumanBone.LeftFoot => FighterSkeleton.Spec(HumanBone.LeftToes).Offset,
-        HumanBone.RightFoot => FighterSkeleton.Spec(HumanBone.RightToes).Offset,
+        HumanBone.LeftFoot => FighterSkeleton.Layout(HumanBone.LeftToes).Offset,
+        HumanBone.RightFoot => FighterSkeleton.Layout(HumanBone.RightToes).Offset,
         _ => FirstChild(bone)?.Offset,
     };
 
-    private static FighterSkeleton.BoneSpec? FirstChild(HumanBone bone)
+    private static FighterSkeleton.BoneLayout? FirstChild(HumanBone bone)
     {
         // The chest's drawn segment runs up to the neck, not to a shoulder.
         foreach (var s in FighterSkeleton.Bones)
