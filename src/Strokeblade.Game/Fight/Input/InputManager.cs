@@ -1,7 +1,9 @@
+using Strokeblade.Engine.Core;
+
 namespace Strokeblade.Game.Fight;
 
 /// <summary>The stroke input of the fight area; its statics tell whether a finger is down and when input last came.</summary>
-public static class InputManager
+public sealed class InputManager : Component
 {
     /// <summary>A finger is down on the fight area.</summary>
     public static bool isInputActive { get; set; }

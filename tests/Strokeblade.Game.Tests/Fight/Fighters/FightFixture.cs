@@ -1,0 +1,65 @@
+using System.Numerics;
+using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Tests.Fight.Data;
+
+namespace Strokeblade.Game.Tests.Fight.Fighters;
+
+/// <summary>
+/// A fight over the shipped content: the game-data asset loaded and started, a camera holder, and a duel game mode
+/// (player at -0.8, enemies where asked, one at 0.8 by default) stepped in frames of 0.02 s with one physics step each.
+/// </summary>
+internal sealed class FightFixture : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    public readonly DataEngine Engine;
+    public readonly Korvexa Korvexa;
+    public readonly DuelMode Mode;
+
+    public FightFixture(float[]? enemyX = null, bool started = false, Action<Korvexa>? tune = null)
+    {
+        Engine = new DataEngine(Path.Combine(AppContext.BaseDirectory, "content"));
+        FighterContent.Register(Engine.Runner.Core.Assets);
+        Korvexa = Assets.Load<Korvexa>("Data/Korvexa") ?? throw new InvalidOperationException("no game-data asset");
+        Korvexa.Init();
+        tune?.Invoke(Korvexa);
+        Engine.Runner.FrameTime = Dt;
+        Time.FixedDeltaTime = Dt;
+        var holder = new GameObject("CameraHolder");
+        holder.AddComponent<CameraManager>();
+        var cam = GameObject.Create("Camera", holder.Transform);
+        cam.Transform.Position = new Vector3(0f, 1.1f, -7f);
+        cam.AddComponent<Camera>().FieldOfView = 40f;
+        CameraManager.instance!.Initialize();
+        Mode = new GameObject("Mode").AddComponent<DuelMode>();
+        Mode.EnemyX = enemyX ?? [0.8f];
+        Mode.StartFight = started;
+        Engine.Runner.Step(1);
+    }
+
+    public GameData Data => Mode.data!;
+    public Player Player => Data.player!;
+    public Enemy Enemy => Data.enemy!;
+    public float Now => Time.GameTime;
+
+    public void Frames(int n) => Engine.Runner.Step(n);
+
+    public void Seconds(float s) => Engine.Runner.Step((int)MathF.Round(s / Dt));
+
+    public bool Until(Func<bool> condition, float maxSeconds) => Engine.Runner.StepUntil(condition, (int)(maxSeconds / Dt));
+
+    public Ability Skill(string name) => Assets.Load<Ability>(Ability.AddressOf(name)) ?? throw new InvalidOperationException($"no skill {name}");
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Korvexa.Active = null;
+        InputManager.isInputActive = false;
+    }
+}
