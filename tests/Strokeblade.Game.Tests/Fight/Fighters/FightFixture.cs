@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
@@ -55,6 +56,23 @@ internal sealed class FightFixture : IDisposable
     public bool Until(Func<bool> condition, float maxSeconds) => Engine.Runner.StepUntil(condition, (int)(maxSeconds / Dt));
 
     public Ability Skill(string name) => Assets.Load<Ability>(Ability.AddressOf(name)) ?? throw new InvalidOperationException($"no skill {name}");
+
+    /// <summary>A resolved hit from one fighter on another, as the level applies it.</summary>
+    public AttackData Hit(Character to, Character? from, float damage = 10f, Ability? skill = null)
+    {
+        var attack = new AttackData { toCharacter = to, fromCharacter = from, damage = damage, ability = skill };
+        to.ApplyDamage(Data, attack);
+        return attack;
+    }
+
+    /// <summary>A skill made in code playing the named clip, with optional follow-up.</summary>
+    public static Ability MadeSkill(string name, string clip = "StraightPunch", Ability? next = null) => new()
+    {
+        Name = name,
+        animation = new ClipTransition(FighterClips.Get(clip), 0.05f),
+        NextMove = next,
+        stopNearEnemy = false,
+    };
 
     public void Dispose()
     {
