@@ -74,6 +74,9 @@ internal sealed class FightFixture : IDisposable
         stopNearEnemy = false,
     };
 
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
     public void Dispose()
     {
         Engine.Dispose();
