@@ -1,4 +1,4 @@
-using Strokeblade.Engine.Backends.Raylib;
+using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;

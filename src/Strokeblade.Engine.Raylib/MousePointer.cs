@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Input;
 using RL = Raylib_cs.Raylib;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// The left mouse button as one finger: press is Down, movement while pressed is Move, release is Up.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs.Raylib;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// The overlay's two fonts (DejaVu Sans regular and bold), rasterised once at a large size and scaled down with

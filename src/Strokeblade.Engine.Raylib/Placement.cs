@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// World matrices (engine frame) that place the unit primitives for shapes given by points:

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Strokeblade.Engine.Backends.Raylib;
 
-namespace Strokeblade.Engine.Tests.Backends;
+namespace Strokeblade.Engine.Raylib.Tests;
 
 /// <summary>The round meshes and the matrices that place them for capsules and lines.</summary>
 public sealed class PrimitiveGeometryTests

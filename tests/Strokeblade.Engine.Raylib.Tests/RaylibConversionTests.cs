@@ -1,9 +1,8 @@
 using System.Numerics;
-using Strokeblade.Engine.Backends.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 
-namespace Strokeblade.Engine.Tests.Backends;
+namespace Strokeblade.Engine.Raylib.Tests;
 
 /// <summary>The engine-to-raylib conventions (no raylib call is made: only its plain structs are built).</summary>
 public sealed class RaylibConversionTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// The GPU meshes of the built-in primitives, generated once in their engine unit sizes (see <see cref="PrimitiveMesh"/>),

@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Draws the screen overlay in list order. Shapes arrive in engine screen pixels (origin bottom left, y up);

@@ -3,7 +3,7 @@ using Strokeblade.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Every change of convention between the engine and raylib, in one place.

@@ -1,7 +1,7 @@
-// Backends/Raylib: the desktop window. It offers the host that runs the engine in a 540x960 portrait window
+// Strokeblade.Engine.Raylib: the desktop window. It offers the host that runs the engine in a 540x960 portrait window
 // (resizable, 60 frames a second), the renderer that draws a DrawList with lit primitives and a TTF overlay,
 // the mouse as the pointer, a screenshot of the last frame and an audio device (RaylibAudioDevice.Install). It depends
-// on Raylib-cs (this folder is the only place that names raylib) and the DejaVu Sans font files. It leaves out keyboard
+// on Raylib-cs (this project is the only one that references raylib) and the DejaVu Sans font files. It leaves out keyboard
 // input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
@@ -9,7 +9,7 @@ using Strokeblade.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a window until it closes, the game asks to quit, or the frame limit is reached.

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Color = Strokeblade.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// The material every world mesh is drawn with: a Lambert shader with one directional light, ambient light,

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Rendering;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>Text widths from the fonts the overlay is drawn with (valid while the window is open).</summary>
 internal sealed class RaylibTextMeasurer(OverlayFonts fonts) : ITextMeasurer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Vertex positions, normals and triangles of the round primitives, in raylib's frame. The sphere and the

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Whether a window can be opened at all. raylib crashes the process when it finds no display (or cannot reach

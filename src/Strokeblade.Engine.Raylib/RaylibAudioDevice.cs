@@ -3,7 +3,7 @@ using Strokeblade.Engine.Audio;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Plays clips through raylib's audio device. Each clip is uploaded once (16-bit mono PCM from its samples) on

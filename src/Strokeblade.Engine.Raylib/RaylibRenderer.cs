@@ -3,7 +3,7 @@ using Strokeblade.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Draws one frame's draw list with raylib: the clear colour, the world through the frame's camera (lit meshes,

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Core;
 
-namespace Strokeblade.Engine.Backends.Raylib;
+namespace Strokeblade.Engine.Raylib;
 
 /// <summary>What the desktop host runs: the engine's options, the scenes, the first scene and the switches for tests and tools.</summary>
 public sealed class DesktopOptions
