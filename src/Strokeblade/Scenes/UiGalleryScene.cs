@@ -6,6 +6,8 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Tweening;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.UI;
 
 namespace Strokeblade.Scenes;
 

@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Audio;
 
-namespace Strokeblade.Engine.Audio;
+namespace Strokeblade.Game.Framework.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised in code. <see cref="Register"/> adds every clip to the asset store at
@@ -31,12 +32,7 @@ public static class SoundSet
     {
         var (seconds, build) = Recipe(name);
         if (build == null) return null;
-        return new AudioClip(name, Synth.SampleCountFor(seconds, Synth.DefaultRate), Synth.DefaultRate, () =>
-        {
-            var s = new Synth(seconds);
-            build(s);
-            return s.Normalized(name == MusicName ? 0.5f : 0.7f);
-        });
+        return Synth.Clip(name, seconds, build, name == MusicName ? 0.5f : 0.7f);
     }
 
     private static (float Seconds, Action<Synth>? Build) Recipe(string name) => name switch
