@@ -1,14 +1,15 @@
 using System.Numerics;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.UI;
 
-namespace Strokeblade.Engine.UI;
+namespace Strokeblade.Game.Framework.UI;
 
 /// <summary>
-/// Draws the built-in icons from circles, rounded rectangles, triangles and lines. Each icon is designed in a
-/// unit square (x right, y up) and fitted, centred, into the largest square of the target rectangle. Icons have
-/// their own colours, multiplied by the tint (white shows them as designed). Triangles are counter-clockwise.
+/// The game's icons, drawn from circles, rounded rectangles, triangles and lines on an <see cref="IconCanvas"/>
+/// (a unit square, x right, y up, fitted into the sprite's rectangle). Icons have their own colours, multiplied
+/// by the tint (white shows them as designed). Triangles are counter-clockwise.
 /// </summary>
-internal static class IconPainter
+public static class GameIcons
 {
     private static readonly Color Gold = new(1f, 0.78f, 0.18f);
     private static readonly Color GoldDark = new(0.85f, 0.55f, 0.08f);
@@ -20,49 +21,11 @@ internal static class IconPainter
     private static readonly Color Ink = new(0.95f, 0.96f, 1f);
     private static readonly Color Green = new(0.3f, 0.8f, 0.4f);
 
-    private readonly struct Box(DrawList list, Vector4 rect, Color tint)
+    /// <summary>A sprite that draws the icon.</summary>
+    public static Sprite Of(IconKind icon) => Sprite.FromIcon(icon.ToString(), canvas => Paint(canvas, icon));
+
+    private static void Paint(IconCanvas b, IconKind icon)
     {
-        private readonly float _side = MathF.Min(rect.Z, rect.W);
-        private readonly float _x0 = rect.X + (rect.Z - MathF.Min(rect.Z, rect.W)) * 0.5f;
-        private readonly float _y0 = rect.Y + (rect.W - MathF.Min(rect.Z, rect.W)) * 0.5f;
-
-        public Vector2 P(float x, float y) => new(_x0 + x * _side, _y0 + y * _side);
-        public float S(float v) => v * _side;
-
-        public void Circle(float x, float y, float r, Color c)
-        {
-            var p = P(x, y);
-            list.Circle(p.X, p.Y, S(r), c * tint);
-        }
-
-        public void Ring(float x, float y, float r, float thickness, float start, float sweep, Color c)
-        {
-            var p = P(x, y);
-            list.Overlay.Add(new OverlayCommand { Shape = OverlayShape.Ring, X = p.X, Y = p.Y, W = S(r), H = S(thickness), Start = start, Sweep = sweep, Color = c * tint });
-        }
-
-        public void Round(float x, float y, float w, float h, float radius, Color c)
-        {
-            var p = P(x, y);
-            list.RoundedRect(p.X, p.Y, S(w), S(h), S(radius), c * tint);
-        }
-
-        public void Rect(float x, float y, float w, float h, Color c)
-        {
-            var p = P(x, y);
-            list.Rect(p.X, p.Y, S(w), S(h), c * tint);
-        }
-
-        public void Tri(Vector2 a, Vector2 b, Vector2 c, Color color) =>
-            list.Overlay.Add(new OverlayCommand { Shape = OverlayShape.Triangle, Points = [P(a.X, a.Y), P(b.X, b.Y), P(c.X, c.Y)], Color = color * tint });
-
-        public void Line(float x0, float y0, float x1, float y1, float thickness, Color c) =>
-            list.Line(P(x0, y0), P(x1, y1), S(thickness), c * tint);
-    }
-
-    public static void Paint(DrawList list, IconKind icon, Vector4 rect, Color tint)
-    {
-        var b = new Box(list, rect, tint);
         switch (icon)
         {
             case IconKind.Coin:
@@ -159,7 +122,7 @@ internal static class IconPainter
         }
     }
 
-    private static void Zigzag(Box b, float x)
+    private static void Zigzag(IconCanvas b, float x)
     {
         float[] ys = [0.28f, 0.38f, 0.48f, 0.58f, 0.68f];
         for (int i = 0; i + 1 < ys.Length; i++)
