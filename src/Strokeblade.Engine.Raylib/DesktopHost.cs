@@ -1,5 +1,5 @@
-// Strokeblade.Engine.Raylib: the desktop window. It offers the host that runs the engine in a 540x960 portrait window
-// (resizable, 60 frames a second), the renderer that draws a DrawList with lit primitives and a TTF overlay,
+// Strokeblade.Engine.Raylib: the desktop window. It offers the host that runs the engine in a window of the size and
+// title the caller gives (resizable, 60 frames a second), the renderer that draws a DrawList with lit primitives and a TTF overlay,
 // the mouse as the pointer, a screenshot of the last frame and an audio device (RaylibAudioDevice.Install). It depends
 // on Raylib-cs (this project is the only one that references raylib) and the DejaVu Sans font files. It leaves out keyboard
 // input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
@@ -22,7 +22,6 @@ public static class DesktopHost
     public const int ExitOk = 0;
     public const int ExitStartFailure = 1;
     public const int ExitUsage = 2;
-    public const string Title = "Strokeblade";
     public const int TargetFps = 60;
 
     public static int Run(DesktopOptions options)
@@ -48,7 +47,7 @@ public static class DesktopHost
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, Title);
+        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
         DisplayCheck.ReleaseProbe();
         if (!RL.IsWindowReady())
         {

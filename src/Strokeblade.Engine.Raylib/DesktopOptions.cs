@@ -8,6 +8,9 @@ public sealed class DesktopOptions
     /// <summary>The engine's options; the window opens at its screen size.</summary>
     public EngineOptions Engine { get; set; } = new();
 
+    /// <summary>The window's title: the application's name.</summary>
+    public string Title { get; set; } = AppDomain.CurrentDomain.FriendlyName;
+
     /// <summary>Registers the scenes with the new engine (before the window opens, so a wrong start scene fails early).</summary>
     public Action<EngineCore>? RegisterScenes { get; set; }
 

@@ -65,7 +65,7 @@ public sealed class PointerInput
 /// <summary>The screen's size in pixels (the host sets it; tests fake it).</summary>
 public sealed class ScreenInfo
 {
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
+    public int Width { get; set; } = Core.EngineOptions.DefaultScreenWidth;
+    public int Height { get; set; } = Core.EngineOptions.DefaultScreenHeight;
     public float Dpi { get; set; } = 96f;
 }
