@@ -5,10 +5,6 @@ using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Engine.Platform;
 
-public enum RuntimePlatform { LinuxDesktop, WindowsDesktop, MacDesktop, Android, IPhone }
-
-public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }
-
 public sealed class PlatformServices
 {
     public PlatformServices(string persistentDataPath) => PersistentDataPath = persistentDataPath;
@@ -62,17 +58,4 @@ public sealed class PlatformServices
 
     /// <summary>Whether the device has a vibrator (never on the desktop).</summary>
     public bool HasVibrator => false;
-}
-
-/// <summary>Calls into the phone's Java platform; there is none on the desktop.</summary>
-public sealed class JavaBridge
-{
-    public object? CallStatic(string className, string method, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({className}.{method}).");
-
-    public object? Call(object? target, string method, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({method}).");
-
-    public object? GetStatic(string className, string field) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({className}.{field}).");
 }

@@ -21,10 +21,3 @@ public sealed class PointerEventData
     public GameObject? PointerDrag { get; internal set; }
     internal GameObject? ClickCandidate;
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEventData data); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEventData data); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEventData data); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEventData data); }
-public interface IDragHandler { void OnDrag(PointerEventData data); }
-public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }
