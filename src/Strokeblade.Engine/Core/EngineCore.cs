@@ -32,7 +32,8 @@ public sealed class EngineOptions
 ///   5. Update of every component
 ///   6. sequence stage: timed sequences, delayed calls and main-thread task continuations
 ///   7. animation stage
-///   8. LateUpdate of every component, then the AfterLateUpdate stage (layout, world-anchored UI)
+///   8. LateUpdate of every component, then the AfterLateUpdate stage (layout, world-anchored UI), then the
+///      renderers' became-visible / became-invisible notices
 ///   9. render (the host draws what the scene holds)
 ///  10. end of frame: end-of-frame waits, queued destruction, the settings store's flush, frame count + 1
 /// </summary>
@@ -126,6 +127,7 @@ public sealed class EngineCore : IDisposable
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLate();
         RaiseStage(AfterLateUpdate, "late stage");
+        CheckVisibility();
         if (render != null)
         {
             try { render(); }
@@ -147,6 +149,12 @@ public sealed class EngineCore : IDisposable
             try { handler(); }
             catch (Exception e) { Log.Exception(e, what); }
         }
+    }
+
+    private void CheckVisibility()
+    {
+        try { FindService<Rendering.RendererVisibility>()?.Check(); }
+        catch (Exception e) { Log.Exception(e, "visibility check"); }
     }
 
     private void FlushSettings()
