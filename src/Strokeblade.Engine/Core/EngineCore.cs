@@ -81,6 +81,16 @@ public sealed class EngineCore : IDisposable
     /// <summary>Set by the host to leave the loop at the end of the frame (the game's "quit").</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>The exit code the host ends the process with once the loop is left; 0 unless <see cref="Quit"/> gave another.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Leaves the loop at the end of the frame; the process then ends with the exit code (1: could not go on).</summary>
+    public void Quit(int exitCode = 0)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
     /// <summary>After each fixed step's FixedUpdate callbacks (the physics step).</summary>
     public event Action? AfterFixedStep;
     /// <summary>After the sequence stage (animation evaluation).</summary>
