@@ -39,17 +39,25 @@ internal static class CoreScene
         return asset;
     }
 
+    /// <summary>
+    /// Builds the scene. Without its save front, its game data or its screen registry the game cannot start: the
+    /// scene stays empty and the game quits with exit code 1 after the line naming the asset; the application
+    /// settings can stand on their defaults.
+    /// </summary>
     private static void Build()
     {
-        var saveManager = Assets.Load<SaveManager>("Data/SaveManager")!;
-        var korvexa = Assets.Load<Korvexa>("Data/Korvexa")!;
+        // The game data refers to the save front, so a broken one is reported before the data is read.
+        if (StartupData.LoadRequired<SaveManager>("Data/SaveManager") is not { } saveManager) return;
+        if (StartupData.LoadRequired<Korvexa>("Data/Korvexa") is not { } korvexa) return;
+        if (StartupData.LoadRequired<UIManager>("Data/UIManager") is not { } ui) return;
+        var config = StartupData.LoadOrDefaults<AppConfig>("Data/AppConfig");
         korvexa.saveManager = saveManager;
 
         var root = GameObject.Create("Zathrel", null).AddComponent<Zathrel>();
         root.korvexa = korvexa;
         root.saveManager = saveManager;
-        root.config = Assets.Load<AppConfig>("Data/AppConfig");
-        root.ui = Assets.Load<UIManager>("Data/UIManager");
+        root.config = config;
+        root.ui = ui;
 
         var audio = GameObject.Create("AudioManager", null);
         audio.AddComponent<AudioManager>().Asset = Assets.Load<AudioAsset>(AudioAssetAddress);
