@@ -70,7 +70,7 @@ public sealed class ServicesFile
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                     return (null, $"services file '{path}': section \"{section.Name}\" must be an object");
-                var read = reader(section.Value);
+                var read = reader(section.Value.Clone()); // a reader may keep its section after the file is closed
                 if (read.Error != null) return (null, $"services file '{path}': {read.Error}");
                 if (read.Apply != null) apply.Add(read.Apply);
             }
