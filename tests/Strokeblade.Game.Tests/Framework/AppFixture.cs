@@ -20,7 +20,7 @@ public sealed class AppFixture : IDisposable
     public ISettingsStore Store { get; }
     public EngineCore Core => Runner.Core;
 
-    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960)
+    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? dataPath = null)
     {
         Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
@@ -32,6 +32,7 @@ public sealed class AppFixture : IDisposable
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             ScreenWidth = width,
             ScreenHeight = height,
+            PersistentDataPath = dataPath ?? new EngineOptions().PersistentDataPath,
         });
         SceneCatalog.RegisterAll(Core, typeof(Zathrel).Assembly);
         var audio = AudioSystem.For(Core);
