@@ -23,7 +23,7 @@ public sealed class AppFixture : IDisposable
     /// <summary>The content shipped beside the tests.</summary>
     public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? contentRoot = null)
+    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? contentRoot = null, string? dataPath = null)
     {
         Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
@@ -35,6 +35,7 @@ public sealed class AppFixture : IDisposable
             ContentRoot = contentRoot ?? ShippedContent,
             ScreenWidth = width,
             ScreenHeight = height,
+            PersistentDataPath = dataPath ?? new EngineOptions().PersistentDataPath,
         });
         SceneCatalog.RegisterAll(Core, typeof(Zathrel).Assembly);
         var audio = AudioSystem.For(Core);
