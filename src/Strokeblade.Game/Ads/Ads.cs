@@ -36,6 +36,8 @@ public sealed class Ads : Component
     /// <summary>Where readiness comes from: no advertisement service is wired in, so no video is ever ready.</summary>
     internal static Func<AdPlacement, bool> RewardedVideoReadiness = static _ => false;
 
+    public void ResetInterstitialPlacementID(AdPlacement placement) { }
+
     internal void RaiseShowFullScreenAdBegin() => onShowFullScreenAdBegin?.Invoke();
 
     internal void RaiseShowFullScreenAdEnd() => onShowFullScreenAdEnd?.Invoke();
