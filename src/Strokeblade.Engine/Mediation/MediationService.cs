@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
+using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Platform;
@@ -57,6 +59,17 @@ public sealed class MediationService : IDisposable
     public static MediationService For(EngineCore core) => core.GetService(static c => new MediationService(c));
 
     public static MediationService Current => For(EngineCore.Current);
+
+    /// <summary>The reader of the services file's "mediation" section.</summary>
+    public static ServiceSection Configure(JsonElement section)
+    {
+        try
+        {
+            var settings = MediationSettings.FromJson(section);
+            return new ServiceSection(core => For(core).Settings = settings, null);
+        }
+        catch (FormatException e) { return ServiceSection.Fail(e.Message); }
+    }
 
     /// <summary>How the service behaves; setting it also reseeds the fill generator.</summary>
     public MediationSettings Settings

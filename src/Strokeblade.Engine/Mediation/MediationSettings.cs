@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Engine.Mediation;
 
@@ -60,7 +61,7 @@ public sealed class MediationSettings
     /// "network", "bannerRefreshSeconds", "interstitialCloseSeconds", "rewardedSeconds", "reward" {"label",
     /// "amount"}, "revenue" {"banner", "interstitial", "rewarded", "appOpen"}, "knownUnits" [ids] and "units"
     /// {id: {"loads": ["fill" | "nofill" | "error"], "displayFailures", "hiddenBeforeReward"}}.
-    /// Throws <see cref="FormatException"/> naming the first entry it cannot use.
+    /// Unknown settings are ignored with a warning; throws <see cref="FormatException"/> naming the first value it cannot use.
     /// </summary>
     public static MediationSettings FromJson(JsonElement section)
     {
@@ -94,7 +95,7 @@ public sealed class MediationSettings
                     s.KnownUnitIds = new HashSet<string>(p.Value.EnumerateArray().Select(e => Text(e, "mediation.knownUnits")), StringComparer.Ordinal);
                     break;
                 case "units": ReadUnits(p.Value, s); break;
-                default: throw new FormatException($"\"mediation\" has an unknown entry \"{p.Name}\"");
+                default: Log.Warning($"[Services] mediation: unknown setting '{p.Name}' ignored."); break;
             }
         }
         return s;

@@ -368,12 +368,35 @@ public sealed class MediationServiceTests
             ("""{ "fillRate": 2 }""", "fillRate"),
             ("""{ "initDelay": "soon" }""", "initDelay"),
             ("""{ "units": { "secret-id": { "loads": ["maybe"] } } }""", "entry 1"),
-            ("""{ "colour": 1 }""", "colour"),
         })
         {
             var e = Assert.Throws<FormatException>(() => MediationSettings.FromJson(JsonDocument.Parse(json).RootElement));
             Assert.Contains(reason, e.Message);
             Assert.DoesNotContain("secret-id", e.Message);
         }
+    }
+
+    [Fact]
+    public void The_services_file_mediation_section_sets_the_engine_service_or_names_its_fault()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "strokeblade-mediation-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string good = Path.Combine(dir, "good.json"), bad = Path.Combine(dir, "bad.json");
+            File.WriteAllText(good, """{ "mediation": { "initDelay": 1.5, "fillRate": 0.5, "extra": true } }""");
+            File.WriteAllText(bad, """{ "mediation": { "loadSeconds": -1 } }""");
+            using var f = new MediationFixture(initialise: false);
+            var (file, error) = Strokeblade.Engine.Hosting.ServicesFile.Read(good);
+            Assert.Null(error);
+            file!.ApplyTo(f.Engine.Core);
+            Assert.Equal((1.5f, 0.5f), (f.Service.Settings.InitDelaySeconds!.Value, f.Service.Settings.FillRate));
+            Assert.Contains(f.Engine.Log.Entries, e => e.Message.Contains("unknown setting 'extra'", StringComparison.Ordinal));
+
+            var (none, reason) = Strokeblade.Engine.Hosting.ServicesFile.Read(bad);
+            Assert.Null(none);
+            Assert.Contains("mediation.loadSeconds", reason);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
