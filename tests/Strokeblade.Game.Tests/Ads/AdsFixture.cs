@@ -20,11 +20,18 @@ internal sealed class AdsFixture : IDisposable
 
     /// <param name="configure">Runs on the settings asset before the advertisement layer starts.</param>
     /// <param name="bannerStartLevel">"banner_startlv", cached and remote: high by default, so no banner takes presses.</param>
-    public AdsFixture(ISettingsStore? store = null, Action<ThirdPartAsset>? configure = null, int bannerStartLevel = 1000)
+    /// <param name="splash">"splash", cached and remote.</param>
+    /// <param name="showAd">"show_ad", cached and remote.</param>
+    public AdsFixture(ISettingsStore? store = null, Action<ThirdPartAsset>? configure = null, int bannerStartLevel = 1000, bool splash = true, bool showAd = true)
     {
         App = new AppFixture(store);
         App.Store.SetInt("rc_banner_startlv", bannerStartLevel);
-        AnalyticsService.For(App.Core).RemoteValues = new() { ["banner_startlv"] = (long)bannerStartLevel };
+        App.Store.SetInt("rc_splash", splash ? 1 : 0);
+        App.Store.SetInt("rc_show_ad", showAd ? 1 : 0);
+        AnalyticsService.For(App.Core).RemoteValues = new()
+        {
+            ["banner_startlv"] = (long)bannerStartLevel, ["splash"] = splash, ["show_ad"] = showAd,
+        };
         Assert.True(App.Runner.LoadScene(SceneAddresses.Core));
         var ads = Game.Ads.Ads.Instance!;
         configure?.Invoke(ads.ThirdPartAsset!);
@@ -76,6 +83,9 @@ internal sealed class AdsFixture : IDisposable
     /// <summary>How often the tracking event of that name was sent (each goes to the attribution service's journal).</summary>
     public static int Sent(string name) => ServiceJournal.Current.Records.Count(r =>
         r.Service == AttributionService.ServiceName && r.Call == "CustomEvent" && r.Text("name") == name);
+
+    /// <summary>How many log lines read exactly so.</summary>
+    public int Lines(string exact) => App.Log.Entries.Count(e => e.Message == exact);
 
     public int Shows(string operation) => Service.Calls.Count(c => c.Operation == operation);
 
