@@ -21,7 +21,7 @@ public sealed class AppFixture : IDisposable
     public ISettingsStore Store { get; }
     public EngineCore Core => Runner.Core;
 
-    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960)
+    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? dataPath = null)
     {
         Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
@@ -33,6 +33,7 @@ public sealed class AppFixture : IDisposable
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             ScreenWidth = width,
             ScreenHeight = height,
+            PersistentDataPath = dataPath ?? new EngineOptions().PersistentDataPath,
         });
         SceneCatalog.RegisterAll(Core, typeof(Zathrel).Assembly);
         // The ad-mediation stand-in never initialises unless a test says so: no advertisement shows or takes presses.
