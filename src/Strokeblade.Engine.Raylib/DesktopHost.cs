@@ -84,6 +84,7 @@ public static class DesktopHost
         var list = new DrawList();
         var pointer = new MousePointer();
         bool focused = true;
+        bool minimised = false;
         long frames = 0;
         void Render()
         {
@@ -103,6 +104,14 @@ public static class DesktopHost
                 focused = nowFocused;
                 Log.Info(focused ? "Window focus gained" : "Window focus lost");
                 core.SetApplicationFocused(focused);
+            }
+            // Minimising the window pauses the application and restoring it resumes it, as a phone's background would.
+            bool nowMinimised = RL.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                Log.Info(minimised ? "Window minimised: application paused" : "Window restored: application resumed");
+                core.SetApplicationPaused(minimised);
             }
             pointer.Read(core.Input, core.Screen.Height);
 

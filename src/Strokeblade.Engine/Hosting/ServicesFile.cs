@@ -3,6 +3,7 @@ using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Attribution;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Mediation;
 
 namespace Strokeblade.Engine.Hosting;
 
@@ -23,6 +24,7 @@ public sealed class ServicesFile
     {
         ["remoteConfig"] = AnalyticsService.Configure,
         ["attribution"] = AttributionService.Configure,
+        ["mediation"] = MediationService.Configure,
     };
 
     private readonly List<Action<EngineCore>> _apply;

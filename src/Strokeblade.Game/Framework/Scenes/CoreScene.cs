@@ -68,6 +68,7 @@ internal static class CoreScene
 
         var ads = GameObject.Create("Ads", null).AddComponent<Ads.Ads>();
         ads.ThirdPartAsset = Assets.Load<ThirdPartAsset>(ThirdPartAsset.Address) ?? new ThirdPartAsset();
+        GameObject.Create("BannerAd", null).AddComponent<BannerAd>();
         GameObject.Create("SplashAd", null).AddComponent<SplashAd>();
 
         // The service wrappers come after the advertisement layer, which publishes the settings asset they read.
