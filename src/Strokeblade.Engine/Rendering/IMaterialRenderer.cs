@@ -1,0 +1,29 @@
+namespace Strokeblade.Engine.Rendering;
+
+/// <summary>
+/// A renderer drawn with a material that other renderers may share. <see cref="SharedMaterial"/> is the material
+/// as assigned (changing it changes every renderer that holds it); <see cref="GetMaterialInstance"/> gives this
+/// renderer a copy of its own the first time (or after another material was assigned) and then keeps returning it,
+/// so changes to that copy show on this renderer alone.
+/// </summary>
+public interface IMaterialRenderer
+{
+    Material? SharedMaterial { get; set; }
+
+    Material GetMaterialInstance();
+}
+
+/// <summary>The copy-on-first-use rule shared by the renderers.</summary>
+internal struct MaterialInstance
+{
+    private Material? _own;
+
+    /// <summary>The renderer's own copy of the current material, made when the current one is not it.</summary>
+    public Material Get(Material? current, Func<Material> fallback, Action<Material> assign)
+    {
+        if (_own != null && ReferenceEquals(current, _own)) return _own;
+        _own = current?.Clone() ?? fallback();
+        assign(_own);
+        return _own;
+    }
+}
