@@ -7,16 +7,6 @@ using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Engine.Physics;
 
-/// <summary>Work that runs inside each step of a world, before and after the solver (character motors).</summary>
-public interface IPhysicsStepHandler
-{
-    /// <summary>Before the solver, after transforms were pushed and before joint drives.</summary>
-    void BeforeSolve(float dt);
-
-    /// <summary>After the solver wrote bodies back to their transforms, before trigger callbacks.</summary>
-    void AfterSolve(float dt);
-}
-
 /// <summary>
 /// One scene's physics: a single-threaded Jitter2 world with deterministic solving, the bodies, colliders and
 /// joints of the scene in creation order, and the trigger pairs. A step: push moved transforms, step motors,

@@ -23,5 +23,3 @@ public sealed class RenderSettings
     /// <summary>Metrics of the font the overlay is drawn with.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 }
-
-public enum ColorSpace { Gamma, Linear }

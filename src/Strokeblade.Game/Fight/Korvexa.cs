@@ -130,7 +130,7 @@ public sealed class Korvexa : GameAsset
     /// <summary>Local time of the last shown interstitial, or of <see cref="Init"/> before the first one.</summary>
     [JsonIgnore] public DateTime LastInterstitialTime { get; private set; }
 
-    /// <summary>Set to 0 by <see cref="Init"/>; read by nothing.</summary>
+    /// <summary>The last level the player failed; <see cref="Init"/> sets it to 0.</summary>
     [JsonIgnore] public int LastFailedLevel { get; set; }
 
     // Reading of the monotonic clock taken with LastInterstitialTime; the pacing interval is measured from it,
