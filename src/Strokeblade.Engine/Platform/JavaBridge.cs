@@ -1,18 +1,23 @@
 namespace Strokeblade.Engine.Platform;
 
-/// <summary>Calls into the phone's Java platform; there is none on the desktop.</summary>
+/// <summary>Calls into the phone's Java platform. Without an attached runtime (the desktop) every call fails with <see cref="NotSupportedException"/>.</summary>
 public sealed class JavaBridge
 {
+    /// <summary>The runtime the calls go to; none on the desktop.</summary>
+    public IJavaRuntime? Runtime { get; set; }
+
     public object? CallStatic(string className, string method, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({className}.{method}).");
+        Runtime != null ? Runtime.CallStatic(className, method, args) : throw Missing($"{className}.{method}");
 
     public object? Call(object? target, string method, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({method}).");
+        Runtime != null ? Runtime.Call(target, method, args) : throw Missing(method);
 
     /// <summary>Constructs an object of the Java class with the arguments.</summary>
     public object? New(string className, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system (new {className}).");
+        Runtime != null ? Runtime.New(className, args) : throw Missing("new " + className);
 
     public object? GetStatic(string className, string field) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({className}.{field}).");
+        Runtime != null ? Runtime.GetStatic(className, field) : throw Missing($"{className}.{field}");
+
+    private static NotSupportedException Missing(string what) => new($"The Java platform is not available on this system ({what}).");
 }

@@ -207,10 +207,10 @@ internal static class FrameworkTemplates
         counter.CoinNum = number;
     }
 
-    private static readonly StateAnimatorController CoinFlyController = MakeCoinFlyController();
-
-    /// <summary>Where the coins pop up around the middle of the effect, in canvas units.</summary>
+    /// <summary>Where the coins pop up around the middle of the effect, in canvas units (set before the controller that uses them).</summary>
     public static readonly Vector2[] CoinSpots = [new(-170, 40), new(-80, -60), new(0, 60), new(90, -50), new(180, 30)];
+
+    private static readonly StateAnimatorController CoinFlyController = MakeCoinFlyController();
 
     private static StateAnimatorController MakeCoinFlyController()
     {
