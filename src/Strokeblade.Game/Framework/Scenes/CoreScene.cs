@@ -9,6 +9,8 @@ using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Notifications;
+using Strokeblade.Game.Framework.Timers;
 using Strokeblade.Game.Framework.UI;
 using Ulmora;
 
@@ -16,9 +18,9 @@ namespace Strokeblade.Game.Framework;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
-/// list, so every later sound finds it), the music controller, the advertisement objects and then the service
-/// wrappers (analytics, game analytics, attribution). Objects are made in this order, so the root object is created
-/// first and the others start after it.
+/// list, so every later sound finds it), the music controller, the advertisement objects, the service wrappers
+/// (analytics, game analytics, attribution), the countdown service and the notification frame. Objects are made in
+/// this order, so the root object is created first and the others start after it.
 /// </summary>
 internal static class CoreScene
 {
@@ -88,5 +90,10 @@ internal static class CoreScene
         source.Loop = true;
         source.Volume = 0.6f;
         music.AddComponent<MusicController>().musicSource = source;
+
+        // The countdown service and the notification frame live here; both keep themselves across scenes.
+        GameObject.Create("TimeManager", null).AddComponent<TimeManager>();
+        var notifications = GameObject.Create("MobileNotifications", null).AddComponent<MobileNotifications>();
+        notifications.Asset = Assets.Load<MobileNotificationAsset>(FrameworkTemplates.NotificationAssetAddress);
     }
 }
