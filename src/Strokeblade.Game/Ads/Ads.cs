@@ -36,6 +36,16 @@ public sealed class Ads : Component
     /// <summary>Where readiness comes from: no advertisement service is wired in, so no video is ever ready.</summary>
     internal static Func<AdPlacement, bool> RewardedVideoReadiness = static _ => false;
 
+    /// <summary>
+    /// Asks for a rewarded video of the placement with the scene tag. No advertisement service is wired in, so the
+    /// answer is always "nothing shown" (false, false, none), two frames after the request.
+    /// </summary>
+    public static void ShowRewardedVideo(AdCallback? callback, AdPlacement placement, string scene)
+    {
+        var scheduler = EngineCore.Current.Scheduler;
+        scheduler.NextFrame(() => scheduler.NextFrame(() => callback?.Invoke(false, false, Advertiser.None)));
+    }
+
     internal void RaiseShowFullScreenAdBegin() => onShowFullScreenAdBegin?.Invoke();
 
     internal void RaiseShowFullScreenAdEnd() => onShowFullScreenAdEnd?.Invoke();
