@@ -5,7 +5,7 @@ namespace Strokeblade.Engine.UI;
 
 public enum SpriteShape { Rect, RoundedRect, Circle, Ring, Icon }
 
-public enum IconKind { Coin, Heart, Fist, Lock, PlayVideo, Sound, SoundOff, Music, Vibration, Star, Finger, Check, Cross }
+public enum IconKind { Coin, Heart, Fist, Lock, PlayVideo, Sound, SoundOff, Music, Vibration, Star, Finger, Check, Cross, Gear }
 
 /// <summary>
 /// A picture drawn from shapes by our own code (no textures): a rounded panel, a circle, a ring or one of the
