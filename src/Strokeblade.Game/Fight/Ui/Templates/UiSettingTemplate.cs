@@ -19,9 +19,9 @@ internal static class UiSettingTemplate
     {
         UiBuild.MakeCanvas(go, sortOrder: 50);
         UiBuild.Panel(go.Transform, "Backdrop", P.Dim);
-        var card = UiBuild.Box(go.Transform, "Card", UiBuild.Centre, Vector2.Zero, new Vector2(860, 820), P.Card, Sprite.RoundedPanel(0.08f)).Transform;
+        var card = UiBuild.Box(go.Transform, "Card", UiBuild.Centre, Vector2.Zero, new Vector2(860, 680), P.Card, Sprite.RoundedPanel(0.08f)).Transform;
         UiBuild.Label(card, "Title", "Settings", P.Top, new Vector2(0, -90), new Vector2(600, 90), 64).Bold = true;
-        var close = UiBuild.Button(card, "CloseButton", P.TopRight, new Vector2(-80, -80), new Vector2(110, 110), P.Danger);
+        var close = UiBuild.Button(card, "CloseButton", P.TopRight, new Vector2(-80, -80), new Vector2(110, 110), P.Row);
         UiBuild.Icon(close.Transform, "Icon", IconKind.Cross, UiBuild.Centre, Vector2.Zero, 70);
 
         var screen = go.AddComponent<UiSetting>();
@@ -31,13 +31,13 @@ internal static class UiSettingTemplate
         screen.vibrationOnSprite = Sprite.FromIcon(IconKind.Vibration);
         screen.vibrationOffSprite = Sprite.FromIcon(IconKind.Lock);
 
-        var sound = SwitchRow(card, "Sound", 70, IconKind.Sound);
+        var sound = SwitchRow(card, "Sound", 30, IconKind.Sound);
         screen.soundButtons = [sound.Button];
         screen.soundImages = [sound.Icon];
         screen.soundOn = sound.OnFace;
         screen.soundOff = sound.OffFace;
 
-        var vibration = SwitchRow(card, "Vibration", -150, IconKind.Vibration);
+        var vibration = SwitchRow(card, "Vibration", -170, IconKind.Vibration);
         screen.vibrationButtons = [vibration.Button];
         screen.vibrationImages = [vibration.Icon];
         screen.vibrationOn = vibration.OnFace;

@@ -1,0 +1,67 @@
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Ui.General;
+using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Common;
+
+namespace Strokeblade.Scenes;
+
+/// <summary>
+/// "Gallery/Screens/&lt;name&gt;": one fight screen in a chosen state, for looking at it in the window. Each address
+/// loads the core scene (root object, profile, saved progress), then a bare stage (camera and screen root), then
+/// sets the saved values of its state and opens its screens.
+/// </summary>
+public static class ScreenGalleryScene
+{
+    public const string Prefix = "Gallery/Screens/";
+    private const string Stage = Prefix + "(stage)";
+
+    private static readonly Dictionary<string, Action> States = new()
+    {
+        ["Setting"] = () => Show<UiSetting>(),
+        ["SettingOff"] = () =>
+        {
+            Zathrel.User.SoundEnable.Value = false;
+            Zathrel.User.MusicEnable.Value = false;
+            Zathrel.User.VibratorEnable.Value = false;
+            Show<UiSetting>();
+        },
+    };
+
+    [SceneRegistration]
+    private static void Register(EngineCore core)
+    {
+        foreach (var (name, setUp) in States)
+            core.Scenes.Register(Prefix + name, _ =>
+            {
+                var driver = new GameObject("ScreenGallery").AddComponent<Driver>();
+                driver.SetUp = setUp;
+                GameObject.DontDestroyOnLoad(driver.GameObject);
+            });
+        core.Scenes.Register(Stage, _ =>
+        {
+            var camera = new GameObject("Main Camera").AddComponent<Camera>();
+            camera.BackgroundColor = new Color(0.18f, 0.2f, 0.26f);
+            var rt = RectTransform.Create("Canvas");
+            rt.GameObject.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1080, 1920);
+            rt.GameObject.AddComponent<Canvas>();
+            if (Zathrel.UI is { } ui) ui.Root = rt;
+        });
+    }
+
+    private static void Show<T>() where T : Strokeblade.Game.Framework.UI.UIScreen => Zathrel.UI?.ShowPopScreen<T>(false);
+
+    private sealed class Driver : Component
+    {
+        public Action? SetUp;
+
+        protected override void Start()
+        {
+            var scenes = EngineCore.Current.Scenes;
+            scenes.LoadSceneAsync(SceneAddresses.Core).Completed += _ =>
+                scenes.LoadSceneAsync(Stage).Completed += _ => SetUp?.Invoke();
+        }
+    }
+}
