@@ -21,6 +21,12 @@ public static class Program
         var data = SettingsPaths.DefaultDataFolder();
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
+        var (services, servicesError) = ServicesFile.Find(data, line.ServicesPath);
+        if (services == null)
+        {
+            Log.Error(servicesError!);
+            return DesktopHost.ExitUsage;
+        }
 
         var options = new DesktopOptions
         {
@@ -34,7 +40,11 @@ public static class Program
             StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
-            OnEngineReady = core => RaylibAudioDevice.Install(core),
+            OnEngineReady = core =>
+            {
+                RaylibAudioDevice.Install(core);
+                services.Start(core, data);
+            },
         };
         return DesktopHost.Run(options);
     }

@@ -13,8 +13,8 @@ public sealed class PlatformServices
 {
     public PlatformServices(string persistentDataPath) => PersistentDataPath = persistentDataPath;
 
-    /// <summary>Always a desktop platform here.</summary>
-    public RuntimePlatform Platform { get; } =
+    /// <summary>The desktop system the game runs on; tests may set another platform.</summary>
+    public RuntimePlatform Platform { get; set; } =
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop :
         OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
 
@@ -64,15 +64,27 @@ public sealed class PlatformServices
     public bool HasVibrator => false;
 }
 
-/// <summary>Calls into the phone's Java platform; there is none on the desktop.</summary>
+/// <summary>
+/// Calls into the phone's Java platform; there is none on the desktop, so every call fails with
+/// <see cref="NotSupportedException"/>. Each attempted call is recorded first ("Class.member" or ".member" on an object).
+/// </summary>
 public sealed class JavaBridge
 {
+    private readonly List<string> _attempts = [];
+
+    /// <summary>The calls attempted so far, oldest first.</summary>
+    public IReadOnlyList<string> Attempts => _attempts;
+
     public object? CallStatic(string className, string method, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({className}.{method}).");
+        Fail($"{className}.{method}");
 
-    public object? Call(object? target, string method, params object?[] args) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({method}).");
+    public object? Call(object? target, string method, params object?[] args) => Fail("." + method);
 
-    public object? GetStatic(string className, string field) =>
-        throw new NotSupportedException($"The Java platform is not available on this system ({className}.{field}).");
+    public object? GetStatic(string className, string field) => Fail($"{className}.{field}");
+
+    private object? Fail(string what)
+    {
+        _attempts.Add(what);
+        throw new NotSupportedException($"The Java platform is not available on this system ({what}).");
+    }
 }

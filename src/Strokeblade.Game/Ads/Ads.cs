@@ -46,6 +46,8 @@ public sealed class Ads : Component
         scheduler.NextFrame(() => scheduler.NextFrame(() => callback?.Invoke(false, false, Advertiser.None)));
     }
 
+    public void ResetInterstitialPlacementID(AdPlacement placement) { }
+
     internal void RaiseShowFullScreenAdBegin() => onShowFullScreenAdBegin?.Invoke();
 
     internal void RaiseShowFullScreenAdEnd() => onShowFullScreenAdEnd?.Invoke();

@@ -1,6 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace Strokeblade.Game.Ads;
 
-/// <summary>Which network served an advertisement: none when nothing was shown.</summary>
+/// <summary>Which network served an advertisement: none, or the ad-mediation service.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<Advertiser>))]
 public enum Advertiser
 {
     None = 0,

@@ -3,6 +3,8 @@ using Strokeblade.Engine.Audio;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Game.Ads;
+using Strokeblade.Game.Ads.Platform;
+using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Framework.Audio;
@@ -14,8 +16,9 @@ namespace Strokeblade.Game.Framework;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
-/// list, so every later sound finds it), the music controller and the advertisement objects. Objects are made in
-/// this order, so the root object is created first and the others start after it.
+/// list, so every later sound finds it), the music controller, the advertisement objects and then the service
+/// wrappers (analytics, game analytics, attribution). Objects are made in this order, so the root object is created
+/// first and the others start after it.
 /// </summary>
 internal static class CoreScene
 {
@@ -56,8 +59,18 @@ internal static class CoreScene
         root.ObjsDontDestroy.Add(audio);
 
         var ads = GameObject.Create("Ads", null).AddComponent<Ads.Ads>();
-        ads.ThirdPartAsset = new ThirdPartAsset();
+        ads.ThirdPartAsset = Assets.Load<ThirdPartAsset>(ThirdPartAsset.Address) ?? new ThirdPartAsset();
         GameObject.Create("SplashAd", null).AddComponent<SplashAd>();
+
+        // The service wrappers come after the advertisement layer, which publishes the settings asset they read.
+        var services = GameObject.Create("Services", null);
+        services.AddComponent<AnalyticsWrapper>();
+        services.AddComponent<GameEventsWrapper>();
+        services.AddComponent<AttributionScript>();
+        services.AddComponent<InstallAttributionScript>();
+        services.AddComponent<Analysis>();
+        services.AddComponent<PrivacyPolicyManager>();
+        services.AddComponent<IOSScript>();
 
         // The music plays whenever its source is enabled (the music switch on, no full-screen advertisement).
         var music = GameObject.Create("MusicController", null);
