@@ -2,6 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
@@ -28,7 +29,17 @@ public static class ScreenGalleryScene
             Zathrel.User.VibratorEnable.Value = false;
             Show<UiSetting>();
         },
+        // The third reward costs 3 cleared levels: the opening adds one to the progress set here.
+        ["Reward33"] = () => ShowReward(0),
+        ["Reward100"] = () => ShowReward(2),
     };
+
+    private static void ShowReward(int progressBefore)
+    {
+        Korvexa.SkillRewardIdx.Value = 2;
+        Korvexa.SkillRewardProgress.Value = progressBefore;
+        Show<UiRewardSkill>();
+    }
 
     [SceneRegistration]
     private static void Register(EngineCore core)

@@ -11,5 +11,6 @@ internal static class FightScreenTemplates
     public static void Register(EngineCore core)
     {
         core.Assets.Register(UiSettingTemplate.Address, new Template("UiSetting", UiSettingTemplate.Build, UiBuild.RectRoot));
+        core.Assets.Register(UiRewardSkillTemplate.Address, new Template("UiRewardSkill", UiRewardSkillTemplate.Build, UiBuild.RectRoot));
     }
 }
