@@ -1,0 +1,25 @@
+using Strokeblade.Game.Fight.Characters;
+
+namespace Strokeblade.Game.Fight.Mode;
+
+/// <summary>The per-scene state of a fight, created by the game mode's start and handed to every manual update.</summary>
+public sealed class GameData
+{
+    /// <summary>The fight has started (the player's first tap or stroke).</summary>
+    public bool gameStarted;
+    public bool cleared;
+    public bool failed;
+    public Level? root;
+    public LevelConfig? config;
+    public Player? player;
+    /// <summary>The current enemy.</summary>
+    public Enemy? enemy;
+    /// <summary>The level's enemies in fight order.</summary>
+    public Enemy[]? enemies;
+    public LevelCamera? camera;
+    public bool isDrawingInput;
+    public float originalTimeScale;
+
+    /// <summary>The attack queue.</summary>
+    public BattleManager? Battle { get; set; }
+}
