@@ -11,6 +11,8 @@ internal static class FightScreenTemplates
     public static void Register(EngineCore core)
     {
         core.Assets.Register(UiSettingTemplate.Address, new Template("UiSetting", UiSettingTemplate.Build, UiBuild.RectRoot));
+        core.Assets.Register(UiMainTemplate.Address, new Template("UiMain", UiMainTemplate.Build, UiBuild.RectRoot));
+        core.Assets.Register(UiTutorialTemplate.Address, new Template("UiTutorial", UiTutorialTemplate.Build, UiBuild.RectRoot));
         core.Assets.Register(UiRewardSkillTemplate.Address, new Template("UiRewardSkill", UiRewardSkillTemplate.Build, UiBuild.RectRoot));
     }
 }
