@@ -2,6 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.UI;
 
 namespace Strokeblade.Game.Framework;
 
@@ -90,7 +91,7 @@ internal static class UiBuild
     /// <summary>One of the built-in icons in a square of the side; it takes no touches.</summary>
     public static Image Icon(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float side)
     {
-        var image = Box(parent, name, anchor, position, new Vector2(side, side), Color.White, Sprite.FromIcon(icon));
+        var image = Box(parent, name, anchor, position, new Vector2(side, side), Color.White, GameIcons.Of(icon));
         image.RaycastTarget = false;
         return image;
     }

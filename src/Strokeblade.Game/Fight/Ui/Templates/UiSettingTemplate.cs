@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
@@ -26,10 +27,10 @@ internal static class UiSettingTemplate
 
         var screen = go.AddComponent<UiSetting>();
         screen.closeButton = close;
-        screen.soundOnSprite = Sprite.FromIcon(IconKind.Sound);
-        screen.soundOffSprite = Sprite.FromIcon(IconKind.SoundOff);
-        screen.vibrationOnSprite = Sprite.FromIcon(IconKind.Vibration);
-        screen.vibrationOffSprite = Sprite.FromIcon(IconKind.Lock);
+        screen.soundOnSprite = GameIcons.Of(IconKind.Sound);
+        screen.soundOffSprite = GameIcons.Of(IconKind.SoundOff);
+        screen.vibrationOnSprite = GameIcons.Of(IconKind.Vibration);
+        screen.vibrationOffSprite = GameIcons.Of(IconKind.Lock);
 
         var sound = SwitchRow(card, "Sound", 30, IconKind.Sound);
         screen.soundButtons = [sound.Button];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 
