@@ -3,6 +3,7 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
@@ -32,7 +33,24 @@ public static class ScreenGalleryScene
         // The third reward costs 3 cleared levels: the opening adds one to the progress set here.
         ["Reward33"] = () => ShowReward(0),
         ["Reward100"] = () => ShowReward(2),
+        // Before the first stroke: 50 coins buy either level 2 (40 coins each).
+        ["Main"] = () => ShowMain(coins: 50, attackLevel: 1),
+        // The attack at its top level, the health short of its price (a video offer).
+        ["MainTopVideo"] = () => ShowMain(coins: 10, attackLevel: 99),
+        ["MainClear"] = () => ShowMain(0, 1, m => { m.Screen.StartGame(); m.Screen.StartCoroutine(m.Screen.ClearLevel(m.Data)); }),
+        ["MainFail"] = () => ShowMain(0, 1, m => { m.Screen.StartGame(); m.Screen.StartCoroutine(m.Screen.FailLevel(m.Data)); }),
     };
+
+    private static void ShowMain(int coins, int attackLevel, Action<(UiMain Screen, GameData Data)>? then = null)
+    {
+        Korvexa.Coins.Value = coins;
+        Korvexa.PlayerAttackLevel.Value = attackLevel;
+        var screen = Zathrel.UI?.ShowPopScreen<UiMain>(false);
+        if (screen == null) return;
+        var data = new GameData { config = Korvexa.Instance?.gameBalanceData?.GetLevelConfig(Korvexa.LevelNum) };
+        screen.LoadLevel(data);
+        then?.Invoke((screen, data));
+    }
 
     private static void ShowReward(int progressBefore)
     {
