@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Core;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.Common;
 
 namespace Strokeblade.Game.Framework;
 
