@@ -16,16 +16,16 @@ public class JointMotionTests
         var h = CapsuleHumanoid.Build("Figure", Vector3.Zero);
         h.SetDrive(JointDrive.Off);
         var carrierGo = new Strokeblade.Engine.Core.GameObject("Carrier");
-        carrierGo.Transform.Position = h.Pelvis.Transform.Position;
+        carrierGo.Transform.Position = h.RootBone.Transform.Position;
         var carrier = carrierGo.AddComponent<RigidBody>();
         carrier.IsKinematic = true;
-        var joint = h.Pelvis.GameObject.AddComponent<ConfigurableJoint>();
+        var joint = h.RootBone.GameObject.AddComponent<ConfigurableJoint>();
         joint.ConnectedBody = carrier;
         joint.XMotion = x;
         joint.YMotion = y;
         joint.ZMotion = z;
         joint.LinearLimit = limit;
-        return (h.Pelvis, carrier);
+        return (h.RootBone, carrier);
     }
 
     private static void Run(PhysicsFixture f, RigidBody carrier)

@@ -1,4 +1,5 @@
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Ui.General;
 
 namespace Strokeblade.Game.Fight.Mode;
 
@@ -17,6 +18,10 @@ public sealed class GameData
     /// <summary>The level's enemies in fight order.</summary>
     public Enemy[]? enemies;
     public LevelCamera? camera;
+    /// <summary>The main screen; none in the skill-preview scene.</summary>
+    public UiMain? UiMain;
+    /// <summary>The open skill-tutorial pop-up, or none.</summary>
+    public UiTutorial? uiTutorial;
     public bool isDrawingInput;
     public float originalTimeScale;
 

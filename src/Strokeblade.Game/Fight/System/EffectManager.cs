@@ -1,3 +1,4 @@
+using Strokeblade.Engine.Core;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.Audio;
 
@@ -9,7 +10,7 @@ public static class EffectManager
     /// <summary>Hit-stop seconds when the hit carries no skill or the skill's own value is not above zero.</summary>
     public const float DefaultHitStop = 0.1f;
 
-    /// <summary>What a resolved hit plays; here its local hit-stop on both fighters.</summary>
+    /// <summary>What a resolved hit plays: its local hit-stop on both fighters and, for the player's hits, a hit label on the main screen.</summary>
     public static void PlayAttackEffect(GameData? data, AttackData? attack)
     {
         if (data == null || attack == null) return;
@@ -22,6 +23,7 @@ public static class EffectManager
         }
         attack.fromCharacter?.StartLocalHitStop(d * attackerScale);
         attack.toCharacter?.StartLocalHitStop(d * defenderScale);
+        if (attack.fromCharacter is { isPlayer: true } && data.UiMain.IsAlive() && data.UiMain.hit != null) data.UiMain.hit.Play(data, attack);
     }
 
     /// <summary>The sound "Damage" when there is an audio manager; the vibration cue does nothing on the desktop.</summary>
