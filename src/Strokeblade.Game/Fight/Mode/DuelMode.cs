@@ -8,6 +8,8 @@ public sealed class DuelMode : GameMode
     public float PlayerX = -0.8f;
     public float[] EnemyX = [0.8f];
     public bool StartFight = true;
+    /// <summary>The enemies' stage record; the balance tables' first stage when none.</summary>
+    public EnemyStageConfig? EnemyStage;
 
     public DuelLevel? Level { get; private set; }
 
@@ -16,7 +18,7 @@ public sealed class DuelMode : GameMode
 
     public override void LoadLevel()
     {
-        Level = DuelLevel.Build(_data!, PlayerX, EnemyX);
+        Level = DuelLevel.Build(_data!, PlayerX, EnemyX, EnemyStage);
         _data!.gameStarted = StartFight;
         Loaded?.Invoke(this);
     }

@@ -23,7 +23,7 @@ internal sealed class FightFixture : IDisposable
     public readonly Korvexa Korvexa;
     public readonly DuelMode Mode;
 
-    public FightFixture(float[]? enemyX = null, bool started = false, Action<Korvexa>? tune = null)
+    public FightFixture(float[]? enemyX = null, bool started = false, Action<Korvexa>? tune = null, EnemyStageConfig? stage = null, bool director = false)
     {
         Engine = new DataEngine(Path.Combine(AppContext.BaseDirectory, "content"));
         FighterContent.Register(Engine.Runner.Core.Assets);
@@ -41,8 +41,12 @@ internal sealed class FightFixture : IDisposable
         Mode = new GameObject("Mode").AddComponent<DuelMode>();
         Mode.EnemyX = enemyX ?? [0.8f];
         Mode.StartFight = started;
+        Mode.EnemyStage = stage;
+        if (director) Director = Mode.GameObject.AddComponent<DuelDirector>();
         Engine.Runner.Step(1);
     }
+
+    public readonly DuelDirector? Director;
 
     public GameData Data => Mode.data!;
     public Player Player => Data.player!;
