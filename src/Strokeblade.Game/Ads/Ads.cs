@@ -40,10 +40,10 @@ public sealed class Ads : Component
     /// Asks for a rewarded video of the placement with the scene tag. No advertisement service is wired in, so the
     /// answer is always "nothing shown" (false, false, none), two frames after the request.
     /// </summary>
-    public static void ShowRewardedVideo(AdCallback? callback, AdPlacement placement, string scene)
+    public void ShowRewardedVideo(AdCallback callback, AdPlacement placement, string scene)
     {
         var scheduler = EngineCore.Current.Scheduler;
-        scheduler.NextFrame(() => scheduler.NextFrame(() => callback?.Invoke(false, false, Advertiser.None)));
+        scheduler.NextFrame(() => scheduler.NextFrame(() => callback(false, false, Advertiser.None)));
     }
 
     public void ResetInterstitialPlacementID(AdPlacement placement) { }

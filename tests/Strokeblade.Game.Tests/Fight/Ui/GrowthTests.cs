@@ -16,19 +16,17 @@ namespace Strokeblade.Game.Tests.Fight.Ui;
 public sealed class GrowthTests : IDisposable
 {
     private readonly AppFixture _app = new();
-    private readonly List<(AdCallback? Callback, AdPlacement Placement, string Scene)> _requests = [];
+    private readonly List<(AdCallback Callback, AdPlacement Placement, string Scene)> _requests = [];
 
     public GrowthTests()
     {
         ScreenFixture.StartCore(_app);
-        Ads.Ads.RewardedVideoReadiness = static _ => true;
         RewardedVideo.Request = (callback, placement, scene) => _requests.Add((callback, placement, scene));
     }
 
     public void Dispose()
     {
         RewardedVideo.Reset();
-        Ads.Ads.RewardedVideoReadiness = static _ => false;
         _app.Dispose();
     }
 
@@ -36,6 +34,7 @@ public sealed class GrowthTests : IDisposable
     {
         var growth = GrowthPanelTemplate.Build(Zathrel.UI!.Root!);
         _app.Step();
+        VideoButtons.Unlock(growth);
         return growth;
     }
 
@@ -100,11 +99,26 @@ public sealed class GrowthTests : IDisposable
         Touch.Tap(_app, hp.videoButton!);
         var request = Assert.Single(_requests);
         Assert.Equal((AdPlacement.Reward_Quilane, "hp_growth"), (request.Placement, request.Scene));
-        request.Callback!(shown, rewarded, shown ? Advertiser.Mediation : Advertiser.None);
+        request.Callback(shown, rewarded, shown ? Advertiser.Mediation : Advertiser.None);
 
         Assert.Equal(level, Korvexa.PlayerHpLevel.Value);
         Assert.Equal(39, Korvexa.Coins.Value);
         Assert.Equal(level == 2 ? [("upgrade:health:video", 2)] : [], spy.DesignEvents);
+    }
+
+    [Fact]
+    public void WithoutAnAdvertisementServiceTheVideoAnswersNothingShownAndNothingChanges()
+    {
+        RewardedVideo.Reset();
+        Korvexa.Coins.Value = 0;
+        var attack = Panel().attack!;
+        var spy = new TrackSpy(_app);
+
+        Touch.Tap(_app, attack.videoButton!);
+        _app.Step(3);
+
+        Assert.Equal(1, Korvexa.PlayerAttackLevel.Value);
+        Assert.Empty(spy.DesignEvents);
     }
 
     [Fact]

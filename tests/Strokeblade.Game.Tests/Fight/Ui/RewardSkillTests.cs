@@ -14,13 +14,12 @@ namespace Strokeblade.Game.Tests.Fight.Ui;
 public sealed class RewardSkillTests : IDisposable
 {
     private readonly AppFixture _app = new();
-    private readonly List<AdCallback?> _requests = [];
+    private readonly List<AdCallback> _requests = [];
     private readonly List<string> _loads = [];
 
     public RewardSkillTests()
     {
         ScreenFixture.StartCore(_app);
-        Ads.Ads.RewardedVideoReadiness = static _ => true;
         RewardedVideo.Request = (callback, placement, scene) =>
         {
             Assert.Equal((AdPlacement.Reward_Quilane, "skill_reward"), (placement, scene));
@@ -32,7 +31,6 @@ public sealed class RewardSkillTests : IDisposable
     public void Dispose()
     {
         RewardedVideo.Reset();
-        Ads.Ads.RewardedVideoReadiness = static _ => false;
         _app.Dispose();
     }
 
@@ -43,6 +41,7 @@ public sealed class RewardSkillTests : IDisposable
         Korvexa.SkillRewardProgress.Value = progressBefore;
         var screen = Zathrel.UI!.ShowPopScreen<UiRewardSkill>(false)!;
         _app.Step();
+        VideoButtons.Unlock(screen);
         return screen;
     }
 
@@ -118,7 +117,7 @@ public sealed class RewardSkillTests : IDisposable
     {
         var screen = Open(5, 0);
         Touch.Tap(_app, screen.rewardButton!);
-        Assert.Single(_requests)!(shown, rewarded, Advertiser.Mediation);
+        Assert.Single(_requests)(shown, rewarded, Advertiser.Mediation);
         _app.Step(3);
 
         Assert.Equal(idx, Korvexa.SkillRewardIdx.Value);
@@ -134,11 +133,11 @@ public sealed class RewardSkillTests : IDisposable
         Touch.Tap(_app, screen.rewardButton!);
         Assert.Single(_requests);
 
-        _requests[0]!(false, false, Advertiser.None); // the open request ends: a new press is heard again
+        _requests[0](false, false, Advertiser.None); // the open request ends: a new press is heard again
         Touch.Tap(_app, screen.rewardButton!);
         Assert.Equal(2, _requests.Count);
-        _requests[1]!(true, true, Advertiser.Mediation);
-        _requests[1]!(true, true, Advertiser.Mediation);
+        _requests[1](true, true, Advertiser.Mediation);
+        _requests[1](true, true, Advertiser.Mediation);
         _app.Step(3);
 
         Assert.Equal(1, Korvexa.SkillRewardIdx.Value);
