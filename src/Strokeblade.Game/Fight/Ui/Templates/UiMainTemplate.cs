@@ -31,7 +31,7 @@ internal static class UiMainTemplate
         var hits = RectTransform.Create("Hits", go.Transform);
         hits.SetAnchors(UiBuild.Centre, UiBuild.Centre);
         hits.SizeDelta = new Vector2(600, 200);
-        hits.AnchoredPosition = new Vector2(0, 420);
+        hits.AnchoredPosition = new Vector2(0, 600);
         var hit = hits.GameObject.AddComponent<LevelUiHit>();
         hit.template = HitItemTemplate.Template;
 
