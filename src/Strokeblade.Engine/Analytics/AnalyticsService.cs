@@ -1,5 +1,5 @@
-using System.Text.Json.Nodes;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
@@ -132,7 +132,7 @@ public sealed class AnalyticsService : StandInService
         }
     }
 
-    /// <summary>Makes the fetched values active: true when they became active, false when they already were.</summary>
+    /// <summary>Makes the fetched values active: true when they became active, false when they already were (nothing new fetched, or the same values).</summary>
     public Task<bool> ActivateAsync()
     {
         Record("Activate");
@@ -140,13 +140,17 @@ public sealed class AnalyticsService : StandInService
         AfterFrames(AnswerFrames, () =>
         {
             if (ActivateFaults) { done.TrySetException(new InvalidOperationException("Activation failed.")); return; }
-            if (_fetched == null) { done.TrySetResult(false); return; }
-            _active = _fetched;
+            var fetched = _fetched;
             _fetched = null;
+            if (fetched == null || SameValues(fetched, _active)) { done.TrySetResult(false); return; }
+            _active = fetched;
             done.TrySetResult(true);
         });
         return done.Task;
     }
+
+    private static bool SameValues(Dictionary<string, object?> a, Dictionary<string, object?> b) =>
+        a.Count == b.Count && a.All(e => b.TryGetValue(e.Key, out var v) && Equals(v, e.Value));
 
     /// <summary>The active value of the key, else its registered default (a read is not journaled).</summary>
     public ConfigValue GetValue(string key)

@@ -3,6 +3,7 @@ using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Attribution;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Mediation;
 
 namespace Strokeblade.Engine.Hosting;
 
@@ -23,6 +24,7 @@ public sealed class ServicesFile
     {
         ["remoteConfig"] = AnalyticsService.Configure,
         ["attribution"] = AttributionService.Configure,
+        ["mediation"] = MediationService.Configure,
     };
 
     private readonly List<Action<EngineCore>> _apply;
@@ -70,7 +72,7 @@ public sealed class ServicesFile
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                     return (null, $"services file '{path}': section \"{section.Name}\" must be an object");
-                var read = reader(section.Value);
+                var read = reader(section.Value.Clone()); // a reader may keep its section after the file is closed
                 if (read.Error != null) return (null, $"services file '{path}': {read.Error}");
                 if (read.Apply != null) apply.Add(read.Apply);
             }

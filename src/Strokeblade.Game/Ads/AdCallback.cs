@@ -1,4 +1,4 @@
 namespace Strokeblade.Game.Ads;
 
-/// <summary>The answer to an advertisement request: whether one was shown, whether it earned its reward, and who served it.</summary>
+/// <summary>The result of a request: whether an advertisement was shown, whether its reward was earned, who served it.</summary>
 public delegate void AdCallback(bool isShowSucc, bool isRewarded, Advertiser ad);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;

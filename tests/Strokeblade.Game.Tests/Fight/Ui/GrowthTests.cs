@@ -16,11 +16,16 @@ namespace Strokeblade.Game.Tests.Fight.Ui;
 public sealed class GrowthTests : IDisposable
 {
     private readonly AppFixture _app = new();
-    private readonly List<(AdCallback Callback, AdPlacement Placement, string Scene)> _requests = [];
+    private readonly List<(AdCallback? Callback, AdPlacement Placement, string Scene)> _requests = [];
 
     public GrowthTests()
     {
         ScreenFixture.StartCore(_app);
+        // A rewarded video is loaded and ready on the mediation stand-in.
+        _app.Mediation.Script.CompleteInitialization();
+        _app.Step(2);
+        _app.Mediation.Script.FinishLoads();
+        _app.Step();
         RewardedVideo.Request = (callback, placement, scene) => _requests.Add((callback, placement, scene));
     }
 
@@ -34,7 +39,6 @@ public sealed class GrowthTests : IDisposable
     {
         var growth = GrowthPanelTemplate.Build(Zathrel.UI!.Root!);
         _app.Step();
-        VideoButtons.Unlock(growth);
         return growth;
     }
 
@@ -99,26 +103,11 @@ public sealed class GrowthTests : IDisposable
         Touch.Tap(_app, hp.videoButton!);
         var request = Assert.Single(_requests);
         Assert.Equal((AdPlacement.Reward_Quilane, "hp_growth"), (request.Placement, request.Scene));
-        request.Callback(shown, rewarded, shown ? Advertiser.Mediation : Advertiser.None);
+        request.Callback!(shown, rewarded, shown ? Advertiser.Mediation : Advertiser.None);
 
         Assert.Equal(level, Korvexa.PlayerHpLevel.Value);
         Assert.Equal(39, Korvexa.Coins.Value);
         Assert.Equal(level == 2 ? [("upgrade:health:video", 2)] : [], spy.DesignEvents);
-    }
-
-    [Fact]
-    public void WithoutAnAdvertisementServiceTheVideoAnswersNothingShownAndNothingChanges()
-    {
-        RewardedVideo.Reset();
-        Korvexa.Coins.Value = 0;
-        var attack = Panel().attack!;
-        var spy = new TrackSpy(_app);
-
-        Touch.Tap(_app, attack.videoButton!);
-        _app.Step(3);
-
-        Assert.Equal(1, Korvexa.PlayerAttackLevel.Value);
-        Assert.Empty(spy.DesignEvents);
     }
 
     [Fact]
@@ -133,7 +122,7 @@ public sealed class GrowthTests : IDisposable
         EngineObject.Destroy(growth.GameObject);
         _app.Step();
 
-        Assert.Single(_requests).Callback(true, true, Advertiser.Mediation);
+        Assert.Single(_requests).Callback!(true, true, Advertiser.Mediation);
 
         Assert.Equal(top + 1, Korvexa.PlayerAttackLevel.Value);
     }

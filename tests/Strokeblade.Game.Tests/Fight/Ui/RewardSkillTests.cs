@@ -14,12 +14,17 @@ namespace Strokeblade.Game.Tests.Fight.Ui;
 public sealed class RewardSkillTests : IDisposable
 {
     private readonly AppFixture _app = new();
-    private readonly List<AdCallback> _requests = [];
+    private readonly List<AdCallback?> _requests = [];
     private readonly List<string> _loads = [];
 
     public RewardSkillTests()
     {
         ScreenFixture.StartCore(_app);
+        // A rewarded video is loaded and ready on the mediation stand-in.
+        _app.Mediation.Script.CompleteInitialization();
+        _app.Step(2);
+        _app.Mediation.Script.FinishLoads();
+        _app.Step();
         RewardedVideo.Request = (callback, placement, scene) =>
         {
             Assert.Equal((AdPlacement.Reward_Quilane, "skill_reward"), (placement, scene));
@@ -41,7 +46,6 @@ public sealed class RewardSkillTests : IDisposable
         Korvexa.SkillRewardProgress.Value = progressBefore;
         var screen = Zathrel.UI!.ShowPopScreen<UiRewardSkill>(false)!;
         _app.Step();
-        VideoButtons.Unlock(screen);
         return screen;
     }
 
@@ -117,7 +121,7 @@ public sealed class RewardSkillTests : IDisposable
     {
         var screen = Open(5, 0);
         Touch.Tap(_app, screen.rewardButton!);
-        Assert.Single(_requests)(shown, rewarded, Advertiser.Mediation);
+        Assert.Single(_requests)!(shown, rewarded, Advertiser.Mediation);
         _app.Step(3);
 
         Assert.Equal(idx, Korvexa.SkillRewardIdx.Value);
@@ -133,11 +137,11 @@ public sealed class RewardSkillTests : IDisposable
         Touch.Tap(_app, screen.rewardButton!);
         Assert.Single(_requests);
 
-        _requests[0](false, false, Advertiser.None); // the open request ends: a new press is heard again
+        _requests[0]!(false, false, Advertiser.None); // the open request ends: a new press is heard again
         Touch.Tap(_app, screen.rewardButton!);
         Assert.Equal(2, _requests.Count);
-        _requests[1](true, true, Advertiser.Mediation);
-        _requests[1](true, true, Advertiser.Mediation);
+        _requests[1]!(true, true, Advertiser.Mediation);
+        _requests[1]!(true, true, Advertiser.Mediation);
         _app.Step(3);
 
         Assert.Equal(1, Korvexa.SkillRewardIdx.Value);

@@ -1,10 +1,10 @@
 using System.Collections;
-using Strokeblade.Game.Fight.Mode;
 using System.Globalization;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Sequences;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads.Tracking;
+using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;

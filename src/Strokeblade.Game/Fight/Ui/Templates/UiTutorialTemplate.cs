@@ -1,9 +1,9 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.UI;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;
 
