@@ -1,17 +1,23 @@
+using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 
 namespace Strokeblade.Game.Fight;
 
-/// <summary>The scene's camera holder: the real camera the overlays and the stroke input project with.</summary>
+/// <summary>The scene's camera holder: the real camera the overlays and the stroke input project with, and the rig's brain.</summary>
 public sealed class CameraManager : Component
 {
     public static CameraManager? instance { get; private set; }
 
     public Camera? mainCamera;
+    public CameraBrain? brain;
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Takes the first camera among the holder's children, itself included.</summary>
-    public void Initialize() => mainCamera = GetComponentInChildren<Camera>();
+    /// <summary>Takes the first camera and the first brain among the holder's children, itself included.</summary>
+    public void Initialize()
+    {
+        mainCamera = GetComponentInChildren<Camera>();
+        brain = GetComponentInChildren<CameraBrain>();
+    }
 }
