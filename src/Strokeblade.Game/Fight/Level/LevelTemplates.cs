@@ -20,7 +20,10 @@ public static class LevelTemplates
     /// <summary>The layer of the water triggers (touches every fighter layer).</summary>
     public const int WaterLayer = 4;
     public const float GroundHalfLength = 14f;
-    public const float GroundDepth = 6f;
+    /// <summary>Depth of the ground strips; they reach well toward the camera, which stands at negative z.</summary>
+    public const float GroundDepth = 16f;
+    /// <summary>Centre z of the ground strips and the water.</summary>
+    public const float GroundCentreZ = -4f;
     /// <summary>Height of the water's top face: half a unit under the ground's top.</summary>
     public const float WaterSurfaceY = -0.5f;
 
@@ -66,7 +69,7 @@ public static class LevelTemplates
         if (right - left <= 0.01f) return;
         var ground = GameObject.Create("Ground" + n, parent);
         ground.Layer = LayerData.ground;
-        ground.Transform.LocalPosition = new Vector3((left + right) * 0.5f, -0.5f, 0f);
+        ground.Transform.LocalPosition = new Vector3((left + right) * 0.5f, -0.5f, GroundCentreZ);
         ground.AddComponent<LevelGround>();
         var size = new Vector3(right - left, 1f, GroundDepth);
         ground.AddComponent<BoxCollider>().Size = size;
@@ -85,9 +88,10 @@ public static class LevelTemplates
         rig.impulseSource = impulse;
         var group = GameObject.Create("TargetGroup", go.Transform).AddComponent<TargetGroup>();
         var vc = GameObject.Create("VirtualCamera", go.Transform).AddComponent<VirtualCamera>();
-        vc.FollowOffset = new Vector3(0f, 1.6f, -7f);
+        vc.FollowOffset = new Vector3(0f, 1.4f, -8f);
+        vc.TargetOffset = new Vector3(0f, 0.2f, 0f);
         vc.FieldOfView = 40f;
-        vc.FramingPadding = 0.75f;
+        vc.FramingPadding = 0.85f;
         vc.Damping = 0.25f;
         rig.virtualCameras = [vc];
         rig.targetGroups = [group];
@@ -138,7 +142,7 @@ public static class LevelTemplates
     {
         var go = GameObject.Create("Water" + n, parent);
         go.Layer = WaterLayer;
-        go.Transform.LocalPosition = new Vector3(x, WaterSurfaceY - 0.5f, 0f);
+        go.Transform.LocalPosition = new Vector3(x, WaterSurfaceY - 0.5f, GroundCentreZ);
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, 1f, GroundDepth);
         box.IsTrigger = true;
