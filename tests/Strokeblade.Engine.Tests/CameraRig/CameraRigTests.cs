@@ -134,6 +134,7 @@ public class CameraRigTests
         e.Step(1, 0.01f);
         var rest = brain.Transform.Position;
         source.GenerateImpulse();
+        Assert.Equal(1, source.GeneratedCount);
         var offsets = new List<float>();
         for (int i = 0; i < 60; i++)
         {

@@ -27,7 +27,8 @@ public static class Vibration
 
     private static PlatformServices Platform => EngineCore.Current.Platform;
     private static JavaBridge Java => Platform.Java;
-    private static bool Enabled => Zathrel.User.VibratorEnable.Value;
+    /// <summary>The profile's vibration switch; a fight without the root object (tools, duels) has no profile and stays still.</summary>
+    private static bool Enabled => Zathrel.Instance.IsAlive() && Zathrel.User.VibratorEnable.Value;
 
     /// <summary>Forgets the vibrator (a new process, in tests).</summary>
     internal static void Reset()
