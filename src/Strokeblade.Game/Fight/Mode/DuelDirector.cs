@@ -17,7 +17,7 @@ public sealed class DuelDirector : Component
     public float ChainPause = 1.2f;
     public int ChainLength = 3;
     /// <summary>Stroke scale limits: the template is scaled evenly, so its shape (and its recognition) is kept.</summary>
-    public float MinScale = 0.7f, MaxScale = 1.3f;
+    public float MinScale = 0.7f, MaxScale = 2.5f;
 
     private int _skillIndex;
     private int _inChain;
