@@ -51,7 +51,7 @@ public static class DuelGalleryScene
 
         var modeObject = new GameObject("Mode");
         var mode = modeObject.AddComponent<DuelMode>();
-        mode.EnemyStage = new EnemyStageConfig { level = 1, hp = 90f, attack = 6f, enemyAttackPattern = "Brawler" };
+        mode.EnemyStage = new EnemyStageConfig { level = 1, hp = 90f, attack = 6f, enemyAttackPattern = "Master" };
         mode.Loaded = m =>
         {
             // The gallery shows every player skill: the default one, then the rewards in the order they are earned.
@@ -87,6 +87,8 @@ internal sealed class DuelCaption : Component, IOverlayRenderable
 
     public int OverlayOrder => 10;
 
+    private static string StateName(Character c) => c.stateMachine?.CurrentState?.GetType().Name.Replace("State", "") ?? "";
+
     public void CollectOverlay(DrawList list)
     {
         var data = GameMode.instance?.data;
@@ -100,7 +102,7 @@ internal sealed class DuelCaption : Component, IOverlayRenderable
         list.Text(title, cx, top, 36f, Color.White, TextAlign.Center, bold: true);
         string performed = player.currentAbility?.Name ?? "";
         list.Text($"chain {player.combo}   {performed}", cx, top - 40f, 22f, new Color(0.8f, 0.85f, 0.95f), TextAlign.Center);
-        list.Text($"you {player.hp:0}/{player.maxHp:0}    enemy {enemy.hp:0}/{enemy.maxHp:0}   {enemy.stateMachine?.CurrentState?.GetType().Name.Replace("State", "")}",
+        list.Text($"you {player.hp:0}/{player.maxHp:0} {StateName(player)}    enemy {enemy.hp:0}/{enemy.maxHp:0} {StateName(enemy)}",
             cx, top - 72f, 20f, new Color(1f, 0.85f, 0.5f), TextAlign.Center);
     }
 }

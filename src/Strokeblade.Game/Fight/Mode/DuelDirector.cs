@@ -13,10 +13,11 @@ namespace Strokeblade.Game.Fight.Mode;
 /// </summary>
 public sealed class DuelDirector : Component
 {
+    /// <summary>Seconds between chains, counted from the end of the last skill (longer than the combo window).</summary>
     public float ChainPause = 1.2f;
     public int ChainLength = 3;
     /// <summary>Stroke scale limits: the template is scaled evenly, so its shape (and its recognition) is kept.</summary>
-    public float MinScale = 0.7f, MaxScale = 1.3f;
+    public float MinScale = 0.7f, MaxScale = 2.5f;
 
     private int _skillIndex;
     private int _inChain;
@@ -37,7 +38,8 @@ public sealed class DuelDirector : Component
         float window = Korvexa.Active?.comboInputWindow ?? 0.7f;
         if (_inChain == 0)
         {
-            if (now < _nextChainTime) return;
+            // A new chain waits out the pause after the last skill ended, so it starts a chain of its own.
+            if (now < _nextChainTime || now - player.lastAbilityEndTime < ChainPause) return;
         }
         else if (now - player.lastAbilityEndTime > window * 0.8f)
         {

@@ -176,6 +176,17 @@ public class StateTests
         Assert.True(fall.VerticalSpeed <= -12f);
     }
 
+    [Fact]
+    public void A_hit_clip_still_fading_in_when_the_hit_stop_ends_plays_on()
+    {
+        using var f = new FightFixture();
+        var attack = f.Hit(f.Player, f.Enemy); // the hit clip starts at weight 0 and fades in
+        EffectManager.PlayAttackEffect(f.Data, attack); // the hit-stop freezes the fade
+        f.Seconds(0.12f);
+        Assert.IsType<FlinchState>(f.Player.stateMachine!.CurrentState);
+        Assert.True(f.Until(() => f.Player.isIdle, 2f));
+    }
+
     [Theory]
     [InlineData(1, 3, false)]
     [InlineData(3, 3, true)]
