@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Core;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// Passes on the visibility notifications of its object's renderer. <see cref="OnBecameVisible"/> and

@@ -5,12 +5,13 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's

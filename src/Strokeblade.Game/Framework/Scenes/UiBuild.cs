@@ -3,7 +3,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>Small builders for the screens our scenes and templates are made of (canvas units, a 1080 × 1920 reference).</summary>
 internal static class UiBuild

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>
 /// A skill asset, loaded from "Ability/" + its name: the stroke template that selects it (world units on the fight
