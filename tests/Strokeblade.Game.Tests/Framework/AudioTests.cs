@@ -9,7 +9,7 @@ public sealed class AudioTests
 {
     private static AudioManager Start(AppFixture app)
     {
-        app.Runner.LoadScene(Strokeblade.Game.Framework.SceneAddresses.Core);
+        app.Runner.LoadScene(Strokeblade.Game.Framework.Scenes.SceneAddresses.Core);
         app.Step();
         return AudioManager.Instance!;
     }

@@ -5,7 +5,9 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 using Strokeblade.Game.Tests.Ulmora;
 
 namespace Strokeblade.Game.Tests.Framework;
