@@ -84,4 +84,72 @@ public sealed class ButtonTests
         app.Runner.StepSeconds(0.2f);
         Assert.All(images, i => Assert.Equal(pressed, i.Tint));
     }
+
+    [Fact]
+    public void AVideoButtonPollsInGameTimeSoAFrozenGameShowsNoChange()
+    {
+        using var app = new AppFixture();
+        bool ready = true;
+        Ads.Ads.RewardedVideoReadiness = _ => ready;
+        try
+        {
+            var go = GameObject.Create("video", null);
+            var video = go.AddComponent<VideoButton>();
+            video.Button = go.AddComponent<Button>();
+            app.Step();
+            Assert.True(video.Button.Interactable);
+
+            ready = false;
+            Time.TimeScale = 0f;
+            app.Runner.StepSeconds(2f);
+            Assert.True(video.Button.Interactable);
+
+            Time.TimeScale = 1f;
+            Assert.True(app.StepUntil(() => !video.Button.Interactable, 40));
+        }
+        finally
+        {
+            Ads.Ads.RewardedVideoReadiness = _ => false;
+            Time.TimeScale = 1f;
+        }
+    }
+
+    private static (MultiImageButton Button, Image[] Images) MultiButton(AppFixture app)
+    {
+        var go = GameObject.CreateWith<RectTransform>("multi");
+        var images = Enumerable.Range(0, 2).Select(i => RectTransform.Create($"img{i}", go.Transform).GameObject.AddComponent<Image>()).ToArray();
+        var button = go.AddComponent<MultiImageButton>();
+        button.Colors = ColorBlock.Default with { Normal = new Color(0.9f, 0.8f, 0.7f), Disabled = new Color(0.1f, 0.2f, 0.3f), FadeDuration = 10f };
+        app.Step();
+        return (button, images);
+    }
+
+    [Fact]
+    public void AMultiImageButtonTakesItsStateAtOnceWhenItIsSwitchedOn()
+    {
+        using var app = new AppFixture();
+        var (button, images) = MultiButton(app);
+        button.Interactable = false; // fades over 10 s
+        Assert.All(images, i => Assert.NotEqual(new Color(0.1f, 0.2f, 0.3f), i.Tint));
+
+        button.GameObject.SetActive(false);
+        button.GameObject.SetActive(true); // enabling shows the state instantly
+
+        Assert.All(images, i => Assert.Equal(new Color(0.1f, 0.2f, 0.3f), i.Tint));
+    }
+
+    [Fact]
+    public void AMultiImageButtonTintsWhiteForAStateItDoesNotKnow()
+    {
+        using var app = new AppFixture();
+        var (button, images) = MultiButton(app);
+        button.Interactable = false;
+        button.GameObject.SetActive(false);
+        button.GameObject.SetActive(true);
+
+        typeof(MultiImageButton).GetMethod("DoStateTransition", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(button, [(SelectionState)42, true]);
+
+        Assert.All(images, i => Assert.Equal(Color.White, i.Tint));
+    }
 }
