@@ -42,7 +42,8 @@ internal static class CoreScene
         return asset;
     }
 
-    private static void Build()
+    /// <summary>Makes the core scene's objects in the scene being built (the framework gallery builds on them too).</summary>
+    internal static void Build()
     {
         var saveManager = Assets.Load<SaveManager>("Data/SaveManager")!;
         var korvexa = Assets.Load<Korvexa>("Data/Korvexa")!;
