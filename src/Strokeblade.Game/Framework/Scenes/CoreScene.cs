@@ -48,9 +48,9 @@ internal static class CoreScene
     /// <summary>
     /// Builds the scene. Without its save front, its game data or its screen registry the game cannot start: the
     /// scene stays empty and the game quits with exit code 1 after the line naming the asset; the application
-    /// settings can stand on their defaults.
+    /// settings can stand on their defaults. The framework gallery builds on these objects too.
     /// </summary>
-    private static void Build()
+    internal static void Build()
     {
         // The game data refers to the save front, so a broken one is reported before the data is read.
         if (StartupData.LoadRequired<SaveManager>("Data/SaveManager") is not { } saveManager) return;
