@@ -147,6 +147,21 @@ public sealed class AdRequestTests
         Assert.Equal(forwarded ? 2 : 0, f.App.Count("Ads: OnApplicationPause"));
     }
 
+    [Theory]
+    [InlineData(21f, false)]
+    [InlineData(25.5f, true)]
+    public void Each_housekeeping_call_starts_the_five_second_quiet_time_again(float at, bool forwarded)
+    {
+        using var f = new AdsFixture(configure: _ => Game.Ads.Ads.Instance!.ScheduleInterval = 20f);
+        f.Ready();
+        f.Seconds(at - Time.GameTime);
+        Assert.Equal(1, f.Lines("LoadIfNoAdsSchedule"));
+        Assert.Equal(1, f.Lines("ReloadRewardedVideo"));
+        f.App.Core.SetApplicationPaused(false);
+
+        Assert.Equal(forwarded ? 1 : 0, f.App.Count("Ads: OnApplicationPause False"));
+    }
+
     [Fact]
     public void Display_failure_on_the_only_unit_answers_nothing_shown_two_frames_after_the_report_and_reloads()
     {
