@@ -1,4 +1,4 @@
-using Strokeblade.Engine.Backends.Raylib;
+using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
@@ -18,7 +18,7 @@ public static class Program
             return DesktopHost.ExitUsage;
         }
 
-        var data = SettingsPaths.DefaultDataFolder();
+        var data = SettingsPaths.DefaultDataFolder(AppIdentity.Name);
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
         var (services, servicesError) = ServicesFile.Find(data, line.ServicesPath);
@@ -34,7 +34,10 @@ public static class Program
             {
                 PersistentDataPath = data,
                 Settings = new FileSettingsStore(data),
+                ScreenWidth = AppIdentity.WindowWidth,
+                ScreenHeight = AppIdentity.WindowHeight,
             },
+            Title = AppIdentity.Name,
             RegisterScenes = core => SceneCatalog.RegisterAll(core,
                 typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
             StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,

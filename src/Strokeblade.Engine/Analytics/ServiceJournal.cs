@@ -67,7 +67,9 @@ public sealed class ServiceJournal : IDisposable
             var info = new FileInfo(path);
             if (info.Exists && info.Length > RotateBytes)
                 File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+            bool torn = EndsInsideALine(path);
             _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            if (torn) _writer.Write('\n'); // a write cut short stays a line of its own, so the next record is whole
             Path = path;
             return true;
         }
@@ -76,6 +78,14 @@ public sealed class ServiceJournal : IDisposable
             Log.Error($"[Journal] '{path}' cannot be written ({e.Message}); the journal stays in memory.");
             return false;
         }
+    }
+
+    private static bool EndsInsideALine(string path)
+    {
+        using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length == 0) return false;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() != '\n';
     }
 
     /// <summary>Records one call: the service, the call's name, its fields and whether it came before the service's initialisation.</summary>

@@ -5,15 +5,6 @@ using System.Text;
 
 namespace Strokeblade.Engine.Logging;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}
-
 public static class Log
 {
     private static readonly List<ILogSink> Sinks = [];
@@ -71,71 +62,5 @@ public static class Log
             try { sink.Write(entry); }
             catch { /* a broken sink must not break the caller */ }
         }
-    }
-}
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(in LogEntry entry)
-    {
-        var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(Format(entry));
-    }
-
-    public static string Format(in LogEntry entry) => entry.Level switch
-    {
-        LogLevel.Warning => "[warn] " + entry.Message,
-        LogLevel.Error => "[error] " + entry.Message,
-        _ => entry.Message,
-    };
-}
-
-/// <summary>Keeps every line written while it is attached; dispose to detach.</summary>
-public sealed class CaptureLogSink : ILogSink, IDisposable
-{
-    private readonly List<LogEntry> _entries = [];
-
-    public CaptureLogSink() => Log.AddSink(this);
-
-    public IReadOnlyList<LogEntry> Entries { get { lock (_entries) return _entries.ToArray(); } }
-
-    public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
-
-    public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
-
-    public void Write(in LogEntry entry)
-    {
-        lock (_entries) _entries.Add(entry);
-    }
-
-    public void Dispose() => Log.RemoveSink(this);
-}
-
-/// <summary>Writes the log to a file, replacing it at each start and keeping the previous one beside it.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
-    {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        if (File.Exists(path))
-        {
-            var previous = Path.ChangeExtension(path, ".prev.log");
-            File.Copy(path, previous, overwrite: true);
-        }
-        _writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
-    }
-
-    public void Write(in LogEntry entry)
-    {
-        lock (_writer) _writer.WriteLine(ConsoleLogSink.Format(entry));
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(this);
-        lock (_writer) _writer.Dispose();
     }
 }

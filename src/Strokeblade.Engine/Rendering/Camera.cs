@@ -116,8 +116,3 @@ public sealed class Camera : Component
         IsSet = true,
     };
 }
-
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}

@@ -8,7 +8,7 @@ namespace Strokeblade.Engine.Rendering;
 /// A burst of short-lived particles from the object's position (hit sparks, splashes), drawn as camera-facing
 /// discs. Particles fly in world space within <see cref="SpreadDegrees"/> of <see cref="Direction"/>, fall
 /// with <see cref="Gravity"/>, shrink and fade over their lifetime. Time is game time, or real time with
-/// <see cref="UseUnscaledTime"/> (a frozen fighter's sparks keep moving). Random numbers come from the
+/// <see cref="UseUnscaledTime"/> (sparks keep moving while game time stands still). Random numbers come from the
 /// engine's own effects generator, so effects never disturb the game's sequence.
 /// </summary>
 public sealed class ParticleBurst : Component, IRenderable

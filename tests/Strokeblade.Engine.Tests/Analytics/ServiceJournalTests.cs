@@ -49,6 +49,19 @@ public sealed class ServiceJournalTests : IDisposable
     }
 
     [Fact]
+    public void ARunAfterATornLastLineStartsOnALineOfItsOwn()
+    {
+        using (var journal = new ServiceJournal("run-1")) { journal.Open(_folder.Path); journal.Write("a", "One"); }
+        File.AppendAllText(JournalPath, "{\"run\":\"run-1\",\"se");
+        using (var journal = new ServiceJournal("run-2")) { journal.Open(_folder.Path); journal.Write("a", "Two"); }
+
+        var records = ServiceJournal.ReadFile(JournalPath);
+
+        Assert.Equal([("run-1", "One"), ("run-2", "Two")], records.Select(r => (r.Run, r.Call)));
+        Assert.Single(_log.Messages(LogLevel.Warning), m => m.Contains("line 2"));
+    }
+
+    [Fact]
     public void AJournalAboveFourMegabytesAtStartBecomesThePreviousOneAndANewFileBegins()
     {
         File.WriteAllText(Path.Combine(_folder.Path, ServiceJournal.PreviousFileName), "older");

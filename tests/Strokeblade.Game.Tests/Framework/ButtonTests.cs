@@ -22,8 +22,8 @@ public sealed class ButtonTests
         var button = go.AddComponent<Button>();
         var sound = go.AddComponent<SoundButton>();
         sound.img = go.AddComponent<Image>();
-        sound.onSprite = Sprite.FromIcon(IconKind.Sound);
-        sound.offSprite = Sprite.FromIcon(IconKind.SoundOff);
+        sound.onSprite = GameIcons.Of(IconKind.Sound);
+        sound.offSprite = GameIcons.Of(IconKind.SoundOff);
         app.Step();
         store.Writes.Clear();
 

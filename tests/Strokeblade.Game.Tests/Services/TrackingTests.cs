@@ -103,12 +103,15 @@ public sealed class TrackingTests
         var store = new RecordingStore();
         using (var s = Started(store: store))
         {
-            int sentWhenStored = -1;
-            Zathrel.User.RewardWatchCount.onChanged += _ => sentWhenStored = s.Analytics.LoggedEvents.Count(e => e.StartsWith("ad_reward_watch", StringComparison.Ordinal));
+            // When each counter is stored, only the uncounted name of its format has been sent.
+            int rewardSent = -1, interSent = -1;
+            Zathrel.User.RewardWatchCount.onChanged += _ => rewardSent = s.Analytics.LoggedEvents.Count(e => e.StartsWith("ad_reward_watch", StringComparison.Ordinal));
+            Zathrel.User.InterWatchCount.onChanged += _ => interSent = s.Analytics.LoggedEvents.Count(e => e.StartsWith("ad_inter_watch", StringComparison.Ordinal));
             TrackAd.reward_watch();
-            Assert.Equal(1, sentWhenStored);
-            Assert.Contains("Strokeblade_RewardWatchCount=1", store.Writes);
             TrackAd.inter_watch();
+            Assert.Equal((1, 1), (rewardSent, interSent));
+            Assert.Contains("Strokeblade_RewardWatchCount=1", store.Writes);
+            Assert.Contains("Strokeblade_InterWatchCount=1", store.Writes);
         }
         using (var s = Started(store: store))
         {

@@ -8,9 +8,7 @@ public sealed class EnemyAttackPattern
 {
     public string? name;
     public string[]? abilityNames;
-    /// <summary>Read by nothing.</summary>
     public int damageCount;
-    /// <summary>Read by nothing.</summary>
     public int attackCount;
     public float idleMinTime;
     public float idleMaxTime;

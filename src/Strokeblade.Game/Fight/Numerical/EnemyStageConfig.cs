@@ -6,7 +6,6 @@ public sealed class EnemyStageConfig : ILevelRecord
     public int level;
     public float hp;
     public float attack;
-    /// <summary>Read by nothing.</summary>
     public int combo;
     /// <summary>The <see cref="EnemyAttackPattern.name"/> the enemies use.</summary>
     public string? enemyAttackPattern;

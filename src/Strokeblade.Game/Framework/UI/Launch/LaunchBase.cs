@@ -15,7 +15,6 @@ public abstract class LaunchBase : Component
 
     public bool AutoDismiss = true;
     public float ProgressSpeed = 2f;
-    /// <summary>Editor preview of <see cref="DebugProgress"/>; there is no editor here, so nothing reads it.</summary>
     public bool Debug;
     public float DebugProgress;
     public LaunchStatePreWait PreWaitState = new();
