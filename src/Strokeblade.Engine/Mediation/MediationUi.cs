@@ -15,6 +15,21 @@ internal static class MediationUi
 
     public static readonly Color Ink = new(0.1f, 0.1f, 0.14f);
 
+    /// <summary>A cross of two strokes, the close mark.</summary>
+    public static readonly Sprite Cross = Sprite.FromIcon("MediationCross", static c =>
+    {
+        var red = new Color(0.95f, 0.25f, 0.35f);
+        c.Line(0.2f, 0.2f, 0.8f, 0.8f, 0.12f, red);
+        c.Line(0.2f, 0.8f, 0.8f, 0.2f, 0.12f, red);
+    });
+
+    /// <summary>A video's play mark: a red rounded frame with a white triangle.</summary>
+    public static readonly Sprite Play = Sprite.FromIcon("MediationPlay", static c =>
+    {
+        c.Round(0.06f, 0.2f, 0.88f, 0.6f, 0.12f, new Color(0.95f, 0.35f, 0.3f));
+        c.Tri(new Vector2(0.4f, 0.34f), new Vector2(0.66f, 0.5f), new Vector2(0.4f, 0.66f), Color.White);
+    });
+
     public static Canvas Canvas(string name, int order)
     {
         var rt = RectTransform.Create(name);
@@ -69,7 +84,7 @@ internal static class MediationUi
     public static Button CloseButton(Transform parent, Vector2 anchor, Vector2 position, Action onClick)
     {
         var back = Box(parent, "Close", anchor, position, new Vector2(130, 130), new Color(0.15f, 0.15f, 0.2f, 0.9f), Sprite.Circle);
-        var cross = Box(back.RectTransform, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), Color.White, Sprite.FromIcon(IconKind.Cross));
+        var cross = Box(back.RectTransform, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), Color.White, Cross);
         cross.RaycastTarget = false;
         var button = back.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);

@@ -55,7 +55,7 @@ public static class AdsGalleryScene
 
         var video = Box(root, "VideoButton", top, new Vector2(0, -500), new Vector2(720, 170), RewardColour);
         var videoButton = video.GameObject.AddComponent<Button>();
-        var shine = Box(video.RectTransform, "Shine", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 120), Color.White, Sprite.FromIcon(IconKind.PlayVideo));
+        var shine = Box(video.RectTransform, "Shine", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(120, 120), Color.White, GameIcons.Of(IconKind.PlayVideo));
         shine.RaycastTarget = false;
         var loading = Label(video.RectTransform, "Loading", "loading…", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(160, 120), 30);
         Label(video.RectTransform, "Label", "<b>Watch video</b>", new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(480, 120), 50);
