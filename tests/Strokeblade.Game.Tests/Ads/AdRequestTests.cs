@@ -88,6 +88,19 @@ public sealed class AdRequestTests
         Assert.Equal(1, Sent("Request_Ad_Reward_skill_reward"));
     }
 
+    [Fact]
+    public void The_first_result_wins_and_a_later_one_is_ignored()
+    {
+        using var f = new AdsFixture(); // the service is not up: the walk would end the task with nothing shown
+        f.Ads.ShowInterstitial(f.Callback(), AdPlacement.Inter_Quilane, "succ");
+        var task = f.Ads.Tasks.Single(t => t.Format == AdFormat.Interstitial);
+        task.OnFinished(Advertiser.Mediation, true, false);
+        f.Step(4);
+
+        Assert.Equal(["0:begin", "1:end", "1:callback(True, False, Mediation)"], f.Journal);
+        Assert.Equal(1, f.App.Count("AdTask:OnFinished("));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
