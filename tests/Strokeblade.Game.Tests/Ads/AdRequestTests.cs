@@ -65,6 +65,10 @@ public sealed class AdRequestTests
         Assert.Equal(closes, Sent("Close_Ad_Int"));
         Assert.Equal(n, f.App.Count("MediationInterstitialUnit:Next"));
         Assert.Equal(1, f.App.Count("AdTask:NextCo:2:  (Inter_Quilane, fail)")); // the walk past the chain's end
+        // The head is named after the request line: its class, or an empty text for an empty chain.
+        var messages = f.App.Log.Entries.Select(e => e.Message).ToList();
+        int request = messages.LastIndexOf("ShowInterstitial");
+        Assert.Equal(n == 0 ? "" : "MediationInterstitialUnit", messages[request + 1]);
     }
 
     [Theory]
