@@ -1,7 +1,7 @@
-using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Settings;
 
 namespace Strokeblade;

@@ -28,7 +28,7 @@ internal sealed class MediationAdPanel
         var band = MediationUi.Box(card.RectTransform, "Band", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(920, 220), accent, Sprite.RoundedPanel(0.2f));
         band.RaycastTarget = false;
         MediationUi.Label(band.RectTransform, "Title", title, centre, Vector2.Zero, new Vector2(760, 180), 58, Color.White).Bold = true;
-        var icon = MediationUi.Box(card.RectTransform, "Icon", centre, new Vector2(0, 150), new Vector2(260, 260), Color.White, MediationUi.Play);
+        var icon = MediationUi.Box(card.RectTransform, "Icon", centre, new Vector2(0, 150), new Vector2(260, 260), accent, MediationUi.PlayIcon);
         icon.RaycastTarget = false;
         string details = string.Create(CultureInfo.InvariantCulture,
             $"Placement: {(placement.Length == 0 ? "none" : placement)}\nUnit: {unitLabel}\nNetwork: {network}");

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Randomness;
@@ -330,7 +330,8 @@ public sealed class MediationService : IDisposable
         Post(() => Banner.Clicked(unit.Id, info));
         _expandedBanner = unit;
         _bannerPage = new MediationAdPanel("Banner page", unit.Placement, unit.Label, _settings.NetworkName,
-            new Color(0.45f, 0.4f, 0.7f), MediationUi.BannerPageOrder, () => CloseBannerPage()) { CloseVisible = true };
+            new Color(0.45f, 0.4f, 0.7f), MediationUi.BannerPageOrder, () => CloseBannerPage())
+        { CloseVisible = true };
         _bannerPage.Status = "Advertiser's page";
         Post(() => Banner.Expanded(unit.Id, info));
     }

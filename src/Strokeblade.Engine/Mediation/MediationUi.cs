@@ -8,27 +8,26 @@ namespace Strokeblade.Engine.Mediation;
 /// <summary>Builders of the service's own screens: canvases above every game canvas, kept across scene loads.</summary>
 internal static class MediationUi
 {
+    /// <summary>The close cross of the panels and pages.</summary>
+    internal static readonly Sprite CrossIcon = Sprite.FromIcon("MediationCross", static c =>
+    {
+        c.Line(0.2f, 0.2f, 0.8f, 0.8f, 0.12f, new Color(0.9f, 0.25f, 0.25f));
+        c.Line(0.2f, 0.8f, 0.8f, 0.2f, 0.12f, new Color(0.9f, 0.25f, 0.25f));
+    });
+
+    /// <summary>The play mark on an advertisement's card.</summary>
+    internal static readonly Sprite PlayIcon = Sprite.FromIcon("MediationPlay", static c =>
+    {
+        c.Round(0.06f, 0.2f, 0.88f, 0.6f, 0.12f, new Color(0.95f, 0.35f, 0.3f));
+        c.Tri(new(0.4f, 0.34f), new(0.66f, 0.5f), new(0.4f, 0.66f), Color.White);
+    });
+
     public const int BannerOrder = 29000;
     public const int FullScreenOrder = 30000;
     public const int BannerPageOrder = 30001;
     public const int DebuggerOrder = 30002;
 
     public static readonly Color Ink = new(0.1f, 0.1f, 0.14f);
-
-    /// <summary>A cross of two strokes, the close mark.</summary>
-    public static readonly Sprite Cross = Sprite.FromIcon("MediationCross", static c =>
-    {
-        var red = new Color(0.95f, 0.25f, 0.35f);
-        c.Line(0.2f, 0.2f, 0.8f, 0.8f, 0.12f, red);
-        c.Line(0.2f, 0.8f, 0.8f, 0.2f, 0.12f, red);
-    });
-
-    /// <summary>A video's play mark: a red rounded frame with a white triangle.</summary>
-    public static readonly Sprite Play = Sprite.FromIcon("MediationPlay", static c =>
-    {
-        c.Round(0.06f, 0.2f, 0.88f, 0.6f, 0.12f, new Color(0.95f, 0.35f, 0.3f));
-        c.Tri(new Vector2(0.4f, 0.34f), new Vector2(0.66f, 0.5f), new Vector2(0.4f, 0.66f), Color.White);
-    });
 
     public static Canvas Canvas(string name, int order)
     {
@@ -84,7 +83,7 @@ internal static class MediationUi
     public static Button CloseButton(Transform parent, Vector2 anchor, Vector2 position, Action onClick)
     {
         var back = Box(parent, "Close", anchor, position, new Vector2(130, 130), new Color(0.15f, 0.15f, 0.2f, 0.9f), Sprite.Circle);
-        var cross = Box(back.RectTransform, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), Color.White, Cross);
+        var cross = Box(back.RectTransform, "Cross", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90), Color.White, CrossIcon);
         cross.RaycastTarget = false;
         var button = back.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);

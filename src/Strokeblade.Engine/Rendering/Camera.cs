@@ -5,7 +5,7 @@ namespace Strokeblade.Engine.Rendering;
 
 /// <summary>
 /// A camera looking along its transform's forward (+z). The main camera is the enabled one with the
-/// lowest depth. Converts between world points and screen pixels (origin bottom left, y up).
+/// lowest depth among those without a <see cref="TargetTexture"/>; a camera with one draws into that texture. Converts between world points and screen pixels (origin bottom left, y up).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -19,16 +19,25 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     public Color BackgroundColor { get; set; } = new(0.15f, 0.17f, 0.22f);
 
+    /// <summary>When set, the camera draws the world into this texture each frame instead of onto the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled cameras that draw into textures.</summary>
+    public static IEnumerable<Camera> TextureCameras => AllCameras.Where(static c => c.IsActiveAndEnabled && c.TargetTexture != null);
+
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
             foreach (var c in AllCameras)
-                if (c.IsActiveAndEnabled && (best == null || c.Depth < best.Depth)) best = c;
+                if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
             return best;
         }
     }
+
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal static IReadOnlyList<Camera> EnabledCameras => AllCameras;
 
     protected internal override void OnEnable() => AllCameras.Add(this);
     protected internal override void OnDisable() => AllCameras.Remove(this);
@@ -66,6 +75,26 @@ public sealed class Camera : Component
                 ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * aspect, OrthographicSize * 2f, NearClip, FarClip)
                 : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
         }
+    }
+
+    /// <summary>Whether any part of the sphere (world space) lies inside the view volume, between the near and far planes.</summary>
+    public bool CanSee(Vector3 center, float radius)
+    {
+        var d = center - Transform.Position;
+        float x = Vector3.Dot(d, Transform.Right);
+        float y = Vector3.Dot(d, Transform.Up);
+        float z = Vector3.Dot(d, Transform.Forward);
+        if (z < NearClip - radius || z > FarClip + radius) return false;
+        var size = ScreenSize;
+        float aspect = size.X / size.Y;
+        if (Orthographic)
+            return MathF.Abs(y) <= OrthographicSize + radius && MathF.Abs(x) <= OrthographicSize * aspect + radius;
+        // Distance from each side plane (through the eye), positive inside.
+        float tanV = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float tanH = tanV * aspect;
+        float normV = MathF.Sqrt(1f + tanV * tanV);
+        float normH = MathF.Sqrt(1f + tanH * tanH);
+        return (z * tanV - MathF.Abs(y)) / normV >= -radius && (z * tanH - MathF.Abs(x)) / normH >= -radius;
     }
 
     /// <summary>Screen pixels (x, y from the bottom left) and z = distance along the view axis in world units.</summary>

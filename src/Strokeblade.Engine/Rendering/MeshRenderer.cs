@@ -6,10 +6,13 @@ namespace Strokeblade.Engine.Rendering;
 /// <summary>
 /// Draws one built-in mesh with the object's transform. Materials are an array (the first is drawn) so a
 /// caller can swap them all at once and put them back (a damage flash). Capsules are drawn exact from the
-/// transform's scale: radius from x, height from y.
+/// transform's scale: radius from x, height from y. While enabled it takes part in the visibility check
+/// (<see cref="RendererVisibility"/>).
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderable
+public sealed class MeshRenderer : Component, IRenderable, IVisibleExtent, IMaterialRenderer
 {
+    private MaterialInstance _instance;
+
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
 
     /// <summary>Offset of the mesh in the object's local space.</summary>
@@ -29,6 +32,33 @@ public sealed class MeshRenderer : Component, IRenderable
             else Materials[0] = value;
         }
     }
+
+    protected internal override void OnEnable() => RendererVisibility.For(EngineCore.Current).Add(this);
+
+    protected internal override void OnDisable() => RendererVisibility.For(EngineCore.Current).Remove(this);
+
+    public (Vector3 Center, float Radius) WorldSphere
+    {
+        get
+        {
+            // The unit meshes fit a box of edge 1 (the capsule and the cylinder are 2 high), scaled by Size.
+            var half = Size * 0.5f;
+            if (Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder) half.Y = Size.Y;
+            var scale = Vector3.Abs(Transform.LossyScale);
+            float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return (Vector3.Transform(LocalOffset, Transform.LocalToWorld), half.Length() * largest);
+        }
+    }
+
+    /// <summary>The first material (the one drawn).</summary>
+    public Material? SharedMaterial
+    {
+        get => Materials.Length == 0 ? null : Materials[0];
+        set { if (value != null) Material = value; }
+    }
+
+    public Material GetMaterialInstance() =>
+        _instance.Get(SharedMaterial, static () => new Material("Default", Color.White), m => Material = m);
 
     public void Collect(DrawList list)
     {

@@ -5,8 +5,8 @@ using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads.Mediation;
 using Strokeblade.Game.Ads.Providers;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Ads.Tracking;
+using Strokeblade.Game.Framework.Common;
 
 namespace Strokeblade.Game.Ads;
 

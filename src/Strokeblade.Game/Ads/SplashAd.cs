@@ -3,8 +3,8 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads.Mediation;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Ads.Tracking;
+using Strokeblade.Game.Framework.Common;
 
 namespace Strokeblade.Game.Ads;
 

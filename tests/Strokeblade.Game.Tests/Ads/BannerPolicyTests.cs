@@ -1,6 +1,6 @@
+using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Mediation;
-using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;

@@ -21,7 +21,10 @@ public sealed class AppFixture : IDisposable
     public ISettingsStore Store { get; }
     public EngineCore Core => Runner.Core;
 
-    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? dataPath = null)
+    /// <summary>The content shipped beside the tests.</summary>
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? contentRoot = null, string? dataPath = null)
     {
         Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
@@ -30,7 +33,7 @@ public sealed class AppFixture : IDisposable
         Runner = new HeadlessRunner(new EngineOptions
         {
             Settings = Store,
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentRoot = contentRoot ?? ShippedContent,
             ScreenWidth = width,
             ScreenHeight = height,
             PersistentDataPath = dataPath ?? new EngineOptions().PersistentDataPath,

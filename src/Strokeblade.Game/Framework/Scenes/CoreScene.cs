@@ -9,6 +9,8 @@ using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Notifications;
+using Strokeblade.Game.Framework.Timers;
 using Strokeblade.Game.Framework.UI;
 using Ulmora;
 
@@ -16,9 +18,9 @@ namespace Strokeblade.Game.Framework;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
-/// list, so every later sound finds it), the music controller, the advertisement objects and then the service
-/// wrappers (analytics, game analytics, attribution). Objects are made in this order, so the root object is created
-/// first and the others start after it.
+/// list, so every later sound finds it), the music controller, the advertisement objects, the service wrappers
+/// (analytics, game analytics, attribution), the countdown service and the notification frame. Objects are made in
+/// this order, so the root object is created first and the others start after it.
 /// </summary>
 internal static class CoreScene
 {
@@ -42,17 +44,25 @@ internal static class CoreScene
         return asset;
     }
 
+    /// <summary>
+    /// Builds the scene. Without its save front, its game data or its screen registry the game cannot start: the
+    /// scene stays empty and the game quits with exit code 1 after the line naming the asset; the application
+    /// settings can stand on their defaults.
+    /// </summary>
     private static void Build()
     {
-        var saveManager = Assets.Load<SaveManager>("Data/SaveManager")!;
-        var korvexa = Assets.Load<Korvexa>("Data/Korvexa")!;
+        // The game data refers to the save front, so a broken one is reported before the data is read.
+        if (StartupData.LoadRequired<SaveManager>("Data/SaveManager") is not { } saveManager) return;
+        if (StartupData.LoadRequired<Korvexa>("Data/Korvexa") is not { } korvexa) return;
+        if (StartupData.LoadRequired<UIManager>("Data/UIManager") is not { } ui) return;
+        var config = StartupData.LoadOrDefaults<AppConfig>("Data/AppConfig");
         korvexa.saveManager = saveManager;
 
         var root = GameObject.Create("Zathrel", null).AddComponent<Zathrel>();
         root.korvexa = korvexa;
         root.saveManager = saveManager;
-        root.config = Assets.Load<AppConfig>("Data/AppConfig");
-        root.ui = Assets.Load<UIManager>("Data/UIManager");
+        root.config = config;
+        root.ui = ui;
 
         var audio = GameObject.Create("AudioManager", null);
         audio.AddComponent<AudioManager>().Asset = Assets.Load<AudioAsset>(AudioAssetAddress);
@@ -80,5 +90,10 @@ internal static class CoreScene
         source.Loop = true;
         source.Volume = 0.6f;
         music.AddComponent<MusicController>().musicSource = source;
+
+        // The countdown service and the notification frame live here; both keep themselves across scenes.
+        GameObject.Create("TimeManager", null).AddComponent<TimeManager>();
+        var notifications = GameObject.Create("MobileNotifications", null).AddComponent<MobileNotifications>();
+        notifications.Asset = Assets.Load<MobileNotificationAsset>(FrameworkTemplates.NotificationAssetAddress);
     }
 }
