@@ -79,7 +79,7 @@ public sealed class BannerAd : Component
         Show(false);
     }
 
-    /// <summary>Nothing in the game calls it.</summary>
+    /// <summary>Takes the banner away: the pending retry is cancelled and every banner unit hidden.</summary>
     public void Hide(bool byUser)
     {
         if (byUser) m_isHideByUser = true;
@@ -90,6 +90,6 @@ public sealed class BannerAd : Component
         Ads.Instance?.HideBanner();
     }
 
-    /// <summary>Set by a hide the player asked for; read by nothing.</summary>
+    /// <summary>Whether the last hide was the player's (cleared by a show the player asked for).</summary>
     public bool IsHideByUser => m_isHideByUser;
 }
