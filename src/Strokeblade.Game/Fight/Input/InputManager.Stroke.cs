@@ -47,7 +47,7 @@ public sealed partial class InputManager
     }
 
     /// <summary>The physics bone of the body part (the ragdoll's real bone), or none.</summary>
-    internal static Transform? BoneOf(Character character, BoneType type) =>
+    public static Transform? BoneOf(Character character, BoneType type) =>
         character.activeRagdoll?.GetRealBoneTransform(CharacterUtil.GetBone(type));
 
     /// <summary>Moves the stroke's end by the finger's movement on the plane, clamped on screen and lifted onto the ground, and appends it.</summary>

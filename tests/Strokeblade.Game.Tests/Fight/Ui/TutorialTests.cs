@@ -110,6 +110,22 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void ALongFrameAdvancesOneSegmentAndDropsTheExcess()
+    {
+        AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), new(3, 0, 0));
+        tutorial._drawSpeed = 10f;
+        var line = tutorial.GetComponentInChildren<LineRenderer>()!;
+
+        _f.App.Step(1, 0.3f); // three segments' worth of progress in one frame
+
+        Assert.Equal(3, line.PositionCount); // start, the one point reached, the finger's point on the next segment
+        Assert.Equal(tutorial.WorldPath[1], line.GetPosition(1));
+        Assert.Equal(tutorial.WorldPath[1], line.GetPosition(2)); // progress restarted at 0
+        Assert.Equal(UiTutorial.AnimationState.Drawing, tutorial.State);
+    }
+
+    [Fact]
     public void TheFingerSitsOverThePathsFirstPoint()
     {
         AddEnemy(InputBone.X + 4f);
