@@ -3,6 +3,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Ads;
 

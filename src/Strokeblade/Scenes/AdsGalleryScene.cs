@@ -6,7 +6,9 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Scenes;
 

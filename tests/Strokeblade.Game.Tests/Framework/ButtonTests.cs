@@ -89,19 +89,26 @@ public sealed class ButtonTests
     public void AVideoButtonPollsInGameTimeSoAFrozenGameShowsNoChange()
     {
         using var app = new AppFixture();
-        bool ready = true;
-        Ads.Ads.RewardedVideoReadiness = _ => ready;
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        app.Mediation.Script.CompleteInitialization();
+        app.Step(2);
+        app.Mediation.Script.FinishLoads();
+        app.Step();
         try
         {
             var go = GameObject.Create("video", null);
             var video = go.AddComponent<VideoButton>();
+            video.Placement = AdPlacement.Reward_Quilane;
             video.Button = go.AddComponent<Button>();
             app.Step();
             Assert.True(video.Button.Interactable);
 
-            ready = false;
+            // Showing the video makes it not ready; while game time stands still the button does not hear of it.
             Time.TimeScale = 0f;
+            Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
             app.Runner.StepSeconds(2f);
+            Assert.False(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
             Assert.True(video.Button.Interactable);
 
             Time.TimeScale = 1f;
@@ -109,7 +116,6 @@ public sealed class ButtonTests
         }
         finally
         {
-            Ads.Ads.RewardedVideoReadiness = _ => false;
             Time.TimeScale = 1f;
         }
     }

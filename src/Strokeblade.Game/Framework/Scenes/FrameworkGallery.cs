@@ -3,10 +3,10 @@ using System.Numerics;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
-using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Sequences;
+using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.Tweening;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
@@ -17,7 +17,7 @@ using Strokeblade.Game.Framework.UI.Fly;
 using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The script of "Gallery/Framework": six pieces of <see cref="StepSeconds"/> seconds each, in a loop, with a
