@@ -1,7 +1,7 @@
-using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Settings;
 
 namespace Strokeblade;
@@ -21,6 +21,12 @@ public static class Program
         var data = SettingsPaths.DefaultDataFolder(AppIdentity.Name);
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
+        var (services, servicesError) = ServicesFile.Find(data, line.ServicesPath);
+        if (services == null)
+        {
+            Log.Error(servicesError!);
+            return DesktopHost.ExitUsage;
+        }
 
         var options = new DesktopOptions
         {
@@ -37,7 +43,11 @@ public static class Program
             StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
-            OnEngineReady = core => RaylibAudioDevice.Install(core),
+            OnEngineReady = core =>
+            {
+                RaylibAudioDevice.Install(core);
+                services.Start(core, data);
+            },
         };
         return DesktopHost.Run(options);
     }

@@ -1,5 +1,6 @@
-// Physics: rigid bodies, box/sphere/capsule colliders, layers, triggers, casts and configurable joints with a
-// slerp drive, on Jitter2 (single-threaded, deterministic solver). Each scene owns a PhysicsWorld (a scene
+// Physics: rigid bodies (dynamic, or kinematic and moved onto exact poses each step), box/sphere/capsule
+// colliders, layers, triggers, casts, configurable joints (locked, limited or free linear axes) with a slerp
+// drive, and ordered step handlers for work inside a step, on Jitter2 (single-threaded, deterministic solver). Each scene owns a PhysicsWorld (a scene
 // feature, disposed on unload); PhysicsSettings holds what is shared per engine (gravity, layer matrices,
 // automatic simulation). The static Physics class is the game's entry point and works on the active scene.
 // Depends on Core (components, transforms, scenes, the AfterFixedStep stage) and Jitter2.

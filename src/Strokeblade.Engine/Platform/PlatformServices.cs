@@ -9,8 +9,8 @@ public sealed class PlatformServices
 {
     public PlatformServices(string persistentDataPath) => PersistentDataPath = persistentDataPath;
 
-    /// <summary>Always a desktop platform here.</summary>
-    public RuntimePlatform Platform { get; } =
+    /// <summary>The desktop system the game runs on; tests may set another platform.</summary>
+    public RuntimePlatform Platform { get; set; } =
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop :
         OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
 

@@ -37,6 +37,40 @@ public sealed class RelayComponentTests
         Assert.Equal(aliveAfter, auto.GameObject.IsAlive());
     }
 
+    [Fact]
+    public void TheRendererRelayPassesOnTheEnginesVisibilityNoticesAndTracksThem()
+    {
+        using var app = new AppFixture();
+        var cam = GameObject.Create("camera", null);
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var go = GameObject.Create("thing", null);
+        var mesh = go.AddComponent<MeshRenderer>();
+        var relay = go.AddComponent<RendererVisibleEvent>();
+        relay.Renderer = mesh;
+        var heard = new List<string>();
+        relay.onBecameVisible = new BoundEvent();
+        relay.onBecameInvisible = new BoundEvent();
+        relay.onBecameVisible.AddListener(() => heard.Add("visible"));
+        relay.onBecameInvisible.AddListener(() => heard.Add("invisible"));
+        Assert.False(relay.UseBoundTestInEditor);
+        Assert.False(relay.m_isVisible);
+
+        app.Step(2);
+        Assert.Equal(["visible"], heard);
+        Assert.True(relay.m_isVisible);
+
+        go.Transform.Position = new Vector3(1000, 0, 0);
+        app.Step();
+        Assert.Equal(["visible", "invisible"], heard);
+        Assert.False(relay.m_isVisible);
+
+        relay.UseBoundTestInEditor = true;
+        go.Transform.Position = Vector3.Zero;
+        app.Step();
+        Assert.Equal(["visible", "invisible"], heard); // the editor's bound test stands in for the notices
+    }
+
     private static (ObjectOnScreenBorderEvent Relay, List<string> Heard) BorderRelay(Vector3 at, float margin)
     {
         var cam = GameObject.Create("camera", null);

@@ -31,6 +31,27 @@ public sealed class RootObjectTests
     }
 
     [Fact]
+    public void TheKeptAudioManagerStaysTheInstanceAfterTheCoreSceneIsLoadedAgainAndLeft()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var audio = AudioManager.Instance;
+
+        app.Runner.LoadScene(SceneAddresses.Main);
+        app.Step();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        Assert.Same(audio, AudioManager.Instance);
+        app.Runner.LoadScene(SceneAddresses.Main);
+        app.Step(2);
+
+        Assert.Same(audio, AudioManager.Instance);
+        Assert.True(audio.IsAlive());
+        Assert.NotNull(AudioManager.Instance!.PlaySound("StartLevel", 1f));
+    }
+
+    [Fact]
     public void CreatingTheRootSeedsTheGeneratorWithTheCurrentMillisecondAndSetsSixtyFrames()
     {
         using var app = new AppFixture();

@@ -27,6 +27,9 @@ public sealed class AudioManager : Component
     protected override void Awake()
     {
         Log.Info("[AudioManager] Awake");
+        // A core scene loaded again brings a second manager that is not kept; the kept one stays the instance, so
+        // sounds still find a manager after that scene is gone.
+        if (Instance.IsAlive() && Instance != this) return;
         Instance = this;
     }
 

@@ -1,7 +1,7 @@
-using Strokeblade.Engine.UI;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
 
 namespace Strokeblade.Game.Framework.UI;
 

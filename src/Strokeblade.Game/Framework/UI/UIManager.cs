@@ -1,8 +1,8 @@
 using System.Text.Json.Serialization;
-using Strokeblade.Engine.UI;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework.Audio;
 

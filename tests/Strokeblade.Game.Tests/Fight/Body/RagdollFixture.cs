@@ -42,7 +42,7 @@ internal sealed class RagdollFixture : IDisposable
         foreach (var b in Rig.PhysicsBones)
         {
             var parent = b.Joint.ConnectedBody!;
-            var parentRotation = b.Bone == HumanBone.Hips ? parent.Transform.Rotation : Rig.GetAnimatedBone(FighterSkeleton.Spec(b.Bone).Parent!.Value)!.Rotation;
+            var parentRotation = b.Bone == HumanBone.Hips ? parent.Transform.Rotation : Rig.GetAnimatedBone(FighterSkeleton.Layout(b.Bone).Parent!.Value)!.Rotation;
             b.Joint.TargetRotation = Quaternion.Normalize(Quaternion.Conjugate(parentRotation) * b.Animated.Rotation);
         }
     }

@@ -92,7 +92,7 @@ public static class FighterPhysicsSkeleton
     }
 
     /// <summary>The drawn shape of the bone's body part: head and hands are spheres, the rest capsules to the next joint.</summary>
-    private static Collider AddCollider(GameObject go, FighterSkeleton.BoneSpec spec)
+    private static Collider AddCollider(GameObject go, FighterSkeleton.BoneLayout spec)
     {
         switch (spec.Bone)
         {

@@ -1,8 +1,8 @@
-using Strokeblade.Engine.UI;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Tasks;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 

@@ -1,7 +1,7 @@
-using Strokeblade.Engine.UI;
 using System.Globalization;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 
