@@ -39,8 +39,8 @@ public static class Program
             },
             Title = AppIdentity.Name,
             RegisterScenes = core => SceneCatalog.RegisterAll(core,
-                typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
-            StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,
+                typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
+            StartScene = line.Scene ?? Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
             OnEngineReady = core =>

@@ -490,7 +490,14 @@ public sealed class MediationService : IDisposable
         if (_units.TryGetValue((format, unitId), out var u)) return u;
         int n = _counts.GetValueOrDefault(format) + 1;
         _counts[format] = n;
-        u = new SimUnit(unitId, format, string.Create(CultureInfo.InvariantCulture, $"{FormatName(format).ToLowerInvariant()} unit {n}"));
+        string kind = format switch
+        {
+            MediationAdFormat.Rewarded => "rewarded",
+            MediationAdFormat.AppOpen => "app-open",
+            MediationAdFormat.Banner => "banner",
+            _ => "interstitial",
+        };
+        u = new SimUnit(unitId, format, string.Create(CultureInfo.InvariantCulture, $"{kind} unit {n}"));
         _units[(format, unitId)] = u;
         _unitOrder.Add(u);
         return u;

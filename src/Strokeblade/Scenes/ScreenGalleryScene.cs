@@ -1,12 +1,17 @@
+using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Input;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Scenes;
 
@@ -38,8 +43,44 @@ public static class ScreenGalleryScene
         // The attack at its top level, the health short of its price (a video offer).
         ["MainTopVideo"] = () => ShowMain(coins: 10, attackLevel: 99),
         ["MainClear"] = () => ShowMain(0, 1, m => { m.Screen.StartGame(); m.Screen.StartCoroutine(m.Screen.ClearLevel(m.Data)); }),
+        ["Fight"] = () => Fight(),
+        // A stroke from the right hand toward the enemy, held down: the line and the lit marker.
+        ["FightStroke"] = () => Fight(StrokeTowardEnemy(release: false)),
+        // The same stroke released: the punch lands and the hit label rises.
+        ["FightHit"] = () => Fight(StrokeTowardEnemy(release: true)),
+        // A hit of the player played through the hit effects: the label pops in over the fight.
+        ["FightHitLabel"] = () => Fight(hitLabelFrame: 20),
+        // Left alone for over a second: the guide finger draws the skill being earned.
+        ["FightIdle"] = () => Fight(tutorial: true),
         ["MainFail"] = () => ShowMain(0, 1, m => { m.Screen.StartGame(); m.Screen.StartCoroutine(m.Screen.FailLevel(m.Data)); }),
     };
+
+    private static List<(int, PointerEventKind, Func<GalleryFightMode, Vector2>)> StrokeTowardEnemy(bool release)
+    {
+        var script = new List<(int, PointerEventKind, Func<GalleryFightMode, Vector2>)>
+        {
+            (10, PointerEventKind.Down, m => m.ScreenOfBone(BoneType.RightHand)),
+        };
+        for (int i = 1; i <= 8; i++)
+        {
+            float step = i * 22f;
+            script.Add((10 + i, PointerEventKind.Move, m => m.ScreenOfBone(BoneType.RightHand) + new Vector2(step, 0)));
+        }
+        if (release) script.Add((20, PointerEventKind.Up, m => m.ScreenOfBone(BoneType.RightHand) + new Vector2(176, 0)));
+        return script;
+    }
+
+    private static void Fight(List<(int, PointerEventKind, Func<GalleryFightMode, Vector2>)>? script = null, bool tutorial = false, int hitLabelFrame = 0)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        camera.Transform.Position = new Vector3(0f, -0.1f, -6.2f);
+        camera.GameObject.AddComponent<CameraManager>().Initialize();
+        var mode = new GameObject("GameMode").AddComponent<GalleryFightMode>();
+        mode.ShowTutorial = tutorial;
+        mode.HitLabelFrame = hitLabelFrame;
+        if (script != null) mode.Script.AddRange(script);
+    }
 
     private static void ShowMain(int coins, int attackLevel, Action<(UiMain Screen, GameData Data)>? then = null)
     {
@@ -80,7 +121,7 @@ public static class ScreenGalleryScene
         });
     }
 
-    private static void Show<T>() where T : Strokeblade.Game.Framework.UI.UIScreen => Zathrel.UI?.ShowPopScreen<T>(false);
+    private static void Show<T>() where T : Strokeblade.Game.Framework.UI.Common.UIScreen => Zathrel.UI?.ShowPopScreen<T>(false);
 
     private sealed class Driver : Component
     {

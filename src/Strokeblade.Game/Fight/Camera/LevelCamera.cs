@@ -2,7 +2,7 @@ using System.Collections;
 using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Camera;
 
 /// <summary>The level's camera rig: the impulse fired on hits, kills and the end of a fight.</summary>
 public sealed class LevelCamera : Component

@@ -4,8 +4,10 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters;
 
@@ -18,7 +20,7 @@ public partial class Character
     /// chain counter (to at least 2) and follows the skill's chain that many steps less one. While a skill runs, only
     /// the counter changes.
     /// </summary>
-    public void PlayAbility(Ability? skill)
+    public void PlayAbility(Ability.Ability? skill)
     {
         if (skill == null || !CanStartAbility) return;
         var asset = Korvexa.Active;

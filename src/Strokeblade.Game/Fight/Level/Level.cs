@@ -2,8 +2,9 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Level;
 
 /// <summary>
 /// The level: drives its fighters by hand. Each frame the fighters, then one queued hit resolved; each physics step
@@ -92,7 +93,7 @@ public class Level : Component
                 if (MathF.Abs(_pushOffsets[i]) > 0.000001f)
                 {
                     var c = _pushList[i];
-                    c.locomotion?.MoveX(new System.Numerics.Vector3(c.motor!.TransientPosition.X + _pushOffsets[i], 0f, 0f));
+                    c.locomotion?.MoveX(new global::System.Numerics.Vector3(c.motor!.TransientPosition.X + _pushOffsets[i], 0f, 0f));
                 }
         }
     }

@@ -1,6 +1,8 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Mode;
 

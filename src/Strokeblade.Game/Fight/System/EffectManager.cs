@@ -2,7 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.Audio;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.System;
 
 /// <summary>The fight's hit effects and damage feedback.</summary>
 public static class EffectManager

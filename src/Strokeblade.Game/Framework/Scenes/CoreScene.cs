@@ -7,14 +7,15 @@ using Strokeblade.Game.Ads.Platform;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Notifications;
 using Strokeblade.Game.Framework.Timers;
 using Strokeblade.Game.Framework.UI;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's

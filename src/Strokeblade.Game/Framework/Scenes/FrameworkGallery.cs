@@ -17,7 +17,7 @@ using Strokeblade.Game.Framework.UI.Fly;
 using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The script of "Gallery/Framework": six pieces of <see cref="StepSeconds"/> seconds each, in a loop, with a

@@ -6,7 +6,7 @@ using Strokeblade.Engine.Settings;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.CameraEffects;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// "Gallery/Framework": the framework's smaller pieces one after another (see <see cref="FrameworkGallery"/>): the

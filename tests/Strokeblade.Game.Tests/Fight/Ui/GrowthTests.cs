@@ -111,6 +111,23 @@ public sealed class GrowthTests : IDisposable
     }
 
     [Fact]
+    public void AVideoAnsweredAfterThePanelIsGoneStillGrantsTheLevelEvenPastTheTop()
+    {
+        int top = Korvexa.Instance!.gameBalanceData!.playerAttackUpgrades.Max(r => r.level);
+        Korvexa.PlayerAttackLevel.Value = top - 1;
+        Korvexa.Coins.Value = 0;
+        var growth = Panel();
+        Touch.Tap(_app, growth.attack!.videoButton!);
+        Korvexa.PlayerAttackLevel.Value = top; // reached by other means meanwhile
+        EngineObject.Destroy(growth.GameObject);
+        _app.Step();
+
+        Assert.Single(_requests).Callback!(true, true, Advertiser.Mediation);
+
+        Assert.Equal(top + 1, Korvexa.PlayerAttackLevel.Value);
+    }
+
+    [Fact]
     public void AtTheTopLevelNeitherButtonIsShownTheMarkIsAndClicksDoNothing()
     {
         int top = Korvexa.Instance!.gameBalanceData!.playerAttackUpgrades.Max(r => r.level);

@@ -75,6 +75,15 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheWalletShowsTheCoinsAndFollowsThem()
+    {
+        var wallet = _screen.GetComponentInChildren<Strokeblade.Game.Framework.UI.Coin.CoinUI>()!;
+        Assert.Equal("100", wallet.CoinNum!.Value);
+        Korvexa.Coins.Value = 1234;
+        Assert.Equal("1234", wallet.CoinNum.Value);
+    }
+
+    [Fact]
     public void TheSettingsButtonReportsItsClickAndOpensTheSettings()
     {
         var spy = new TrackSpy(_app);

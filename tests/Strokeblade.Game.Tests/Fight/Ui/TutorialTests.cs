@@ -4,6 +4,8 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Common;
@@ -107,6 +109,22 @@ public sealed class TutorialTests : IDisposable
         _f.App.Step(1, Dt);
         Assert.Equal(UiTutorial.AnimationState.Drawing, tutorial.State); // started over
         Assert.True(tutorial.HasCompletedAnimation);
+    }
+
+    [Fact]
+    public void ALongFrameAdvancesOneSegmentAndDropsTheExcess()
+    {
+        AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(new(0, 0, 0), new(1, 0, 0), new(2, 0, 0), new(3, 0, 0));
+        tutorial._drawSpeed = 10f;
+        var line = tutorial.GetComponentInChildren<LineRenderer>()!;
+
+        _f.App.Step(1, 0.3f); // three segments' worth of progress in one frame
+
+        Assert.Equal(3, line.PositionCount); // start, the one point reached, the finger's point on the next segment
+        Assert.Equal(tutorial.WorldPath[1], line.GetPosition(1));
+        Assert.Equal(tutorial.WorldPath[1], line.GetPosition(2)); // progress restarted at 0
+        Assert.Equal(UiTutorial.AnimationState.Drawing, tutorial.State);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.CameraEffects;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Coin;
 using Strokeblade.Game.Framework.UI.Fly;
 using Strokeblade.Game.Framework.UI.Network;

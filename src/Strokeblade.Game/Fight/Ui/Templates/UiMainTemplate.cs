@@ -3,17 +3,20 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Coin;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;
 
 /// <summary>
 /// The main screen: the fight area (first child, so every button and panel lies above it and takes its own
-/// presses), the hit counter, the level number at the top, the wallet at the top left, the settings button at the
+/// presses), the hit counter, the level number at the top, the wallet (coin counter) at the top left, the settings button at the
 /// top right, the upgrade panel above the bottom edge, and the clear and fail panels over everything, each with a
 /// non-looping state ("Completed", "Failed") that fades and pops it in.
 /// </summary>
@@ -31,7 +34,7 @@ internal static class UiMainTemplate
         var hits = RectTransform.Create("Hits", go.Transform);
         hits.SetAnchors(UiBuild.Centre, UiBuild.Centre);
         hits.SizeDelta = new Vector2(600, 200);
-        hits.AnchoredPosition = new Vector2(0, 420);
+        hits.AnchoredPosition = new Vector2(0, 600);
         var hit = hits.GameObject.AddComponent<LevelUiHit>();
         hit.template = HitItemTemplate.Template;
 
@@ -39,10 +42,7 @@ internal static class UiMainTemplate
         var level = UiBuild.Label(go.Transform, "LevelNumber", "1", P.Top, new Vector2(0, -140), new Vector2(300, 100), 84);
         level.Bold = true;
 
-        var wallet = RectTransform.Create("Wallet", go.Transform);
-        wallet.SetAnchors(P.TopLeft, P.TopLeft);
-        wallet.SizeDelta = new Vector2(320, 110);
-        wallet.AnchoredPosition = new Vector2(200, -100);
+        Wallet(go.Transform);
 
         var setting = UiBuild.Button(go.Transform, "SettingButton", P.TopRight, new Vector2(-100, -100), new Vector2(130, 130), P.Row);
         UiBuild.Icon(setting.Transform, "Icon", IconKind.Gear, UiBuild.Centre, Vector2.Zero, 96);
@@ -56,6 +56,22 @@ internal static class UiMainTemplate
         screen.growth = growth;
         screen.clearLevel = EndPanel<LevelUiClearLevel>(go.Transform, "ClearPanel", "Level Clear", IconKind.Star, LevelUiClearLevel.State, P.Gold);
         screen.failLevel = EndPanel<LevelUiFailLevel>(go.Transform, "FailPanel", "Level Failed", IconKind.Cross, LevelUiFailLevel.State, P.Danger);
+    }
+
+    /// <summary>The wallet at the top left: a coin and the number of coins, kept up to date by the coin counter.</summary>
+    private static void Wallet(Transform parent)
+    {
+        var pill = UiBuild.Box(parent, "Wallet", P.TopLeft, new Vector2(210, -100), new Vector2(340, 110), new Color(0f, 0f, 0f, 0.45f), Sprite.RoundedPanel(0.5f));
+        pill.RaycastTarget = false;
+        var icon = UiBuild.Icon(pill.Transform, "Icon", IconKind.Coin, new Vector2(0f, 0.5f), new Vector2(60, 0), 90);
+        var number = UiBuild.Label(pill.Transform, "CoinNum", "0", new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(160, 90), 54);
+        number.Alignment = HorizontalAlign.Left;
+        number.Bold = true;
+        number.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        number.RectTransform.AnchoredPosition = new Vector2(120, 0);
+        var counter = pill.GameObject.AddComponent<CoinUI>();
+        counter.Icon = icon.RectTransform;
+        counter.CoinNum = number;
     }
 
     private static T EndPanel<T>(Transform parent, string name, string caption, IconKind icon, string state, Color accent) where T : LevelUiPanel, new()
