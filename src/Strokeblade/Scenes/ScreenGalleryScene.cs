@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Input;
 using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Input;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;

@@ -6,8 +6,8 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework;
-using Strokeblade.Game.Framework.UI.Coin;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Coin;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;
