@@ -63,6 +63,7 @@ public static class DesktopHost
             Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
             using var renderer = new RaylibRenderer();
             RenderSettings.Current.TextMeasurer = renderer.TextMeasurer;
+            RenderSettings.Current.Blitter = renderer.Blitter;
             options.OnEngineReady?.Invoke(core);
             if (core.Scenes.LoadScene(start)) Log.Info($"Scene loaded: {start}");
             RunLoop(core, renderer, options);

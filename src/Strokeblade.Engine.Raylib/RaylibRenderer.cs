@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly LitMaterial _material;
     private readonly OverlayFonts _fonts;
     private readonly OverlayDrawer _overlay;
+    private readonly RaylibImagePasses _passes = new();
     private readonly List<LineCommand> _sortedLines = [];
     private static readonly Comparison<LineCommand> BySortingOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
     private bool _disposed;
@@ -33,17 +34,19 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Metrics of the overlay's fonts, for layout.</summary>
     public ITextMeasurer TextMeasurer { get; }
 
+    /// <summary>Render-to-texture and the full-screen passes of image effects.</summary>
+    public IImageBlitter Blitter => _passes;
+
     public void Draw(DrawList list)
     {
-        RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
-        if (list.Camera.IsSet) DrawWorld(list);
+        _passes.DrawFrame(list, view => DrawWorld(list, view));
         _overlay.Draw(list.Overlay);
     }
 
-    private void DrawWorld(DrawList list)
+    private void DrawWorld(DrawList list, CameraState view)
     {
-        var camera = Conversion.ToRaylib(list.Camera);
-        Rlgl.SetClipPlanes(Math.Max(1e-3f, list.Camera.Near), Math.Max(list.Camera.Near + 1e-3f, list.Camera.Far));
+        var camera = Conversion.ToRaylib(view);
+        Rlgl.SetClipPlanes(Math.Max(1e-3f, view.Near), Math.Max(view.Near + 1e-3f, view.Far));
         RL.BeginMode3D(camera);
         try
         {
@@ -119,6 +122,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _passes.Dispose();
         _fonts.Dispose();
         _material.Dispose();
         _meshes.Dispose();

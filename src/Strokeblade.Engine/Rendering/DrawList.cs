@@ -21,8 +21,20 @@ public sealed class DrawList
     public readonly List<BillboardCommand> Billboards = [];
     public readonly List<OverlayCommand> Overlay = [];
 
+    /// <summary>Cameras that draw the same world into their own textures, before the main camera draws.</summary>
+    public readonly List<OffscreenView> Offscreen = [];
+
+    /// <summary>The image effects of the main camera, in component order; empty: the world is drawn straight to the screen.</summary>
+    public readonly List<IImageEffect> ImageEffects = [];
+
+    /// <summary>The main camera itself (headless stand-ins name the picture by it).</summary>
+    public Camera? MainCamera;
+
     public void Clear()
     {
+        Offscreen.Clear();
+        ImageEffects.Clear();
+        MainCamera = null;
         Meshes.Clear();
         Capsules.Clear();
         Lines.Clear();

@@ -8,8 +8,10 @@ namespace Strokeblade.Engine.Rendering;
 /// caller can swap them all at once and put them back (a damage flash). Capsules are drawn exact from the
 /// transform's scale: radius from x, height from y.
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderable
+public sealed class MeshRenderer : Component, IRenderable, IMaterialRenderer
 {
+    private MaterialInstance _instance;
+
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
 
     /// <summary>Offset of the mesh in the object's local space.</summary>
@@ -29,6 +31,16 @@ public sealed class MeshRenderer : Component, IRenderable
             else Materials[0] = value;
         }
     }
+
+    /// <summary>The first material (the one drawn).</summary>
+    public Material? SharedMaterial
+    {
+        get => Materials.Length == 0 ? null : Materials[0];
+        set { if (value != null) Material = value; }
+    }
+
+    public Material GetMaterialInstance() =>
+        _instance.Get(SharedMaterial, static () => new Material("Default", Color.White), m => Material = m);
 
     public void Collect(DrawList list)
     {

@@ -6,6 +6,9 @@ public sealed class ThirdPartAsset
     public static ThirdPartAsset? Instance { get; private set; }
     public static bool IsReady { get; set; }
 
+    /// <summary>The support address that feedback mails go to.</summary>
+    public string Email = "support@strokeblade.example";
+
     public void Init()
     {
         Instance = this;

@@ -7,6 +7,8 @@ using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Notifications;
+using Strokeblade.Game.Framework.Timers;
 using Strokeblade.Game.Framework.UI;
 using Ulmora;
 
@@ -14,7 +16,8 @@ namespace Strokeblade.Game.Framework;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
-/// list, so every later sound finds it), the music controller and the advertisement objects. Objects are made in
+/// list, so every later sound finds it), the music controller, the advertisement objects, the countdown service
+/// and the notification frame. Objects are made in
 /// this order, so the root object is created first and the others start after it.
 /// </summary>
 internal static class CoreScene
@@ -66,5 +69,10 @@ internal static class CoreScene
         source.Loop = true;
         source.Volume = 0.6f;
         music.AddComponent<MusicController>().musicSource = source;
+
+        // The countdown service and the notification frame live here; both keep themselves across scenes.
+        GameObject.Create("TimeManager", null).AddComponent<TimeManager>();
+        var notifications = GameObject.Create("MobileNotifications", null).AddComponent<MobileNotifications>();
+        notifications.Asset = Assets.Load<MobileNotificationAsset>(FrameworkTemplates.NotificationAssetAddress);
     }
 }
