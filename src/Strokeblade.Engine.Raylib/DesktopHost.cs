@@ -3,6 +3,7 @@
 // the mouse as the pointer, a screenshot of the last frame and an audio device (RaylibAudioDevice.Install). It depends
 // on Raylib-cs (this project is the only one that references raylib) and the DejaVu Sans font files. It leaves out keyboard
 // input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
+using System.Diagnostics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
@@ -46,10 +47,9 @@ public static class DesktopHost
         }
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
+        bool opened = OpenWindow(options);
         DisplayCheck.ReleaseProbe();
-        if (!RL.IsWindowReady())
+        if (!opened)
         {
             Log.Error("The window could not be opened (no usable display or OpenGL 3.3 driver).");
             return ExitStartFailure;
@@ -57,7 +57,7 @@ public static class DesktopHost
         try
         {
             RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // the window closes only through its close button (or a quit)
-            RL.SetTargetFPS(TargetFps);
+            RL.SetTargetFPS(Math.Max(0, options.TargetFps));
             core.Screen.Width = RL.GetScreenWidth();
             core.Screen.Height = RL.GetScreenHeight();
             Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
@@ -77,17 +77,55 @@ public static class DesktopHost
         return ExitOk;
     }
 
+    /// <summary>
+    /// Opens the window with 4x multisampling unless told otherwise. On a software renderer, where the samples
+    /// cost more than the rest of the frame, <see cref="Multisampling.Auto"/> opens it again without them.
+    /// </summary>
+    private static bool OpenWindow(DesktopOptions options)
+    {
+        bool multisample = options.Multisampling != Multisampling.Off;
+        Init(options, multisample);
+        if (!RL.IsWindowReady()) return false;
+        var renderer = GlRenderer.Current();
+        bool software = GlRenderer.IsSoftware(renderer);
+        if (options.Multisampling == Multisampling.Auto && software)
+        {
+            RL.CloseWindow();
+            multisample = false;
+            Init(options, multisample);
+            if (!RL.IsWindowReady()) return false;
+        }
+        Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; {(multisample ? "4x multisampling" : "no multisampling")}");
+        return true;
+    }
+
+    private static void Init(DesktopOptions options, bool multisample)
+    {
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (multisample) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
+    }
+
     private static void RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options)
     {
         var list = new DrawList();
         var pointer = new MousePointer();
         bool focused = true;
         long frames = 0;
+        var observer = options.FrameObserver;
+        double collectMs = 0, drawMs = 0;
         void Render()
         {
+            long t0 = Stopwatch.GetTimestamp();
             RenderCollector.Collect(core, list);
+            long t1 = Stopwatch.GetTimestamp();
             renderer.Draw(list);
+            collectMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            drawMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
+        long frameStart = Stopwatch.GetTimestamp();
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (true)
         {
             if (RL.IsWindowResized())
@@ -105,11 +143,25 @@ public static class DesktopHost
             pointer.Read(core.Input, core.Screen.Height);
 
             RL.BeginDrawing();
-            core.Tick(RL.GetFrameTime(), Render);
+            long tickStart = Stopwatch.GetTimestamp();
+            core.Tick(options.FixedFrameTime ?? RL.GetFrameTime(), Render);
+            double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
             bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose();
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            long swapStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (observer != null)
+            {
+                long end = Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                var stats = renderer.Stats;
+                observer(new FrameSample(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds,
+                    tickMs - collectMs - drawMs, collectMs, drawMs, Stopwatch.GetElapsedTime(swapStart, end).TotalMilliseconds,
+                    stats.MeshDraws, stats.Triangles, list.Overlay.Count, allocated - allocatedAtStart));
+                frameStart = end;
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (last) return;
         }
     }

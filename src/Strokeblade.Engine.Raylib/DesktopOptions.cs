@@ -23,6 +23,18 @@ public sealed class DesktopOptions
     /// <summary>When set, the last frame is saved there as a PNG.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Frames a second the window waits for; 0 runs uncapped.</summary>
+    public int TargetFps { get; set; } = DesktopHost.TargetFps;
+
+    /// <summary>When set, every frame advances the game by this many seconds instead of the real frame time (benchmarks).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Edge smoothing of the window; <see cref="Multisampling.Auto"/> chooses by the GL renderer.</summary>
+    public Multisampling Multisampling { get; set; } = Multisampling.Auto;
+
+    /// <summary>Told what each frame cost, after its buffer swap; null measures nothing.</summary>
+    public Action<FrameSample>? FrameObserver { get; set; }
+
     /// <summary>
     /// Called once the engine and the window exist, before the first scene loads: other facilities
     /// (audio device, UI input routing) attach themselves to the engine here.

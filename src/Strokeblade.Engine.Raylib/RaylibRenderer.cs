@@ -37,8 +37,14 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Render-to-texture and the full-screen passes of image effects.</summary>
     public IImageBlitter Blitter => _passes;
 
+    /// <summary>What the last <see cref="Draw"/> sent to the GPU.</summary>
+    public RenderStats Stats => _stats;
+
+    private RenderStats _stats;
+
     public void Draw(DrawList list)
     {
+        _stats = default;
         _passes.DrawFrame(list, view => DrawWorld(list, view));
         _overlay.Draw(list.Overlay);
     }
@@ -72,7 +78,9 @@ public sealed class RaylibRenderer : IDisposable
     private void DrawMesh(PrimitiveMesh kind, Matrix4x4 world, Color color, Color emission, bool unlit)
     {
         _material.SetSurface(color, emission, unlit);
-        RL.DrawMesh(_meshes.Mesh(kind), _material.Material, Conversion.ToRaylibModel(world, _meshes.Centring(kind)));
+        var mesh = _meshes.Mesh(kind);
+        Count(mesh);
+        RL.DrawMesh(mesh, _material.Material, Conversion.ToRaylibModel(world, _meshes.Centring(kind)));
     }
 
     /// <summary>A tube between two balls turned the same way, so the balls' equators meet the tube's ends.</summary>
@@ -81,9 +89,14 @@ public sealed class RaylibRenderer : IDisposable
         var rotation = Placement.AxisRotation(a, b);
         _material.SetSurface(color, emission, unlit);
         if ((b - a).LengthSquared() > 1e-10f)
+        {
+            Count(_meshes.Tube);
             RL.DrawMesh(_meshes.Tube, _material.Material, Conversion.ToRaylibModel(Placement.CylinderBetween(a, b, radius), _meshes.TubeCentring));
+        }
         var sphere = _meshes.Mesh(PrimitiveMesh.Sphere);
         var centring = _meshes.Centring(PrimitiveMesh.Sphere);
+        Count(sphere);
+        Count(sphere);
         RL.DrawMesh(sphere, _material.Material, Conversion.ToRaylibModel(Placement.Ball(a, radius, rotation), centring));
         RL.DrawMesh(sphere, _material.Material, Conversion.ToRaylibModel(Placement.Ball(b, radius, rotation), centring));
     }
@@ -113,6 +126,12 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         _sortedLines.Clear();
+    }
+
+    private void Count(in Raylib_cs.Mesh mesh)
+    {
+        _stats.MeshDraws++;
+        _stats.Triangles += mesh.TriangleCount;
     }
 
     private static float WidthAt(LineCommand line, int i) => line.Widths != null && i < line.Widths.Length ? line.Widths[i] : line.Width;
