@@ -12,7 +12,7 @@ public static class Program
 {
     private const string Usage =
         "Usage: WindowBench [--scene ADDRESS] [--frames N] [--skip N] [--capped] [--msaa auto|on|off] " +
-        "[--lp-threads N] [--screenshot PATH] [--hitches]";
+        "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations]";
 
     public static int Main(string[] args)
     {
@@ -32,6 +32,7 @@ public static class Program
         var samples = new FrameSample[settings.Frames];
         int count = 0;
         int[] gcAtSkip = new int[3];
+        using var sampler = settings.Allocations ? new AllocationSampler() : null;
         var options = Strokeblade.Program.CreateOptions(data);
         options.StartScene = settings.Scene;
         options.FrameLimit = settings.Frames;
@@ -42,7 +43,10 @@ public static class Program
         options.FrameObserver = sample =>
         {
             if (count == settings.Skip)
+            {
                 for (int g = 0; g < 3; g++) gcAtSkip[g] = GC.CollectionCount(g);
+                if (sampler != null) sampler.Recording = true;
+            }
             if (count < samples.Length) samples[count] = sample;
             count++;
         };
@@ -63,6 +67,7 @@ public static class Program
             return 1;
         }
         Console.WriteLine(Report.Format(settings, measured[settings.Skip..], gc, settings.Skip));
+        if (sampler != null) Console.WriteLine(sampler.Summary());
         return 0;
     }
 

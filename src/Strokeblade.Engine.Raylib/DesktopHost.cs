@@ -47,9 +47,9 @@ public static class DesktopHost
         }
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        bool opened = OpenWindow(options);
+        var edges = OpenWindow(options);
         DisplayCheck.ReleaseProbe();
-        if (!opened)
+        if (edges == null)
         {
             Log.Error("The window could not be opened (no usable display or OpenGL 3.3 driver).");
             return ExitStartFailure;
@@ -61,7 +61,7 @@ public static class DesktopHost
             core.Screen.Width = RL.GetScreenWidth();
             core.Screen.Height = RL.GetScreenHeight();
             Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
-            using var renderer = new RaylibRenderer();
+            using var renderer = new RaylibRenderer { SmoothEdges = edges == Multisampling.Smoothed };
             RenderSettings.Current.TextMeasurer = renderer.TextMeasurer;
             RenderSettings.Current.Blitter = renderer.Blitter;
             options.OnEngineReady?.Invoke(core);
@@ -79,24 +79,32 @@ public static class DesktopHost
 
     /// <summary>
     /// Opens the window with 4x multisampling unless told otherwise. On a software renderer, where the samples
-    /// cost more than the rest of the frame, <see cref="Multisampling.Auto"/> opens it again without them.
+    /// cost more than the rest of the frame, <see cref="Multisampling.Auto"/> opens it again without them and
+    /// smooths edges with a full-screen pass instead. Returns the edge treatment chosen, or null when no window opened.
     /// </summary>
-    private static bool OpenWindow(DesktopOptions options)
+    private static Multisampling? OpenWindow(DesktopOptions options)
     {
-        bool multisample = options.Multisampling != Multisampling.Off;
-        Init(options, multisample);
-        if (!RL.IsWindowReady()) return false;
+        var choice = options.Multisampling;
+        Init(options, choice is Multisampling.Auto or Multisampling.On);
+        if (!RL.IsWindowReady()) return null;
         var renderer = GlRenderer.Current();
-        bool software = GlRenderer.IsSoftware(renderer);
-        if (options.Multisampling == Multisampling.Auto && software)
+        if (choice == Multisampling.Auto)
         {
-            RL.CloseWindow();
-            multisample = false;
-            Init(options, multisample);
-            if (!RL.IsWindowReady()) return false;
+            choice = GlRenderer.IsSoftware(renderer) ? Multisampling.Smoothed : Multisampling.On;
+            if (choice == Multisampling.Smoothed)
+            {
+                RL.CloseWindow();
+                Init(options, false);
+                if (!RL.IsWindowReady()) return null;
+            }
         }
-        Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; {(multisample ? "4x multisampling" : "no multisampling")}");
-        return true;
+        Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; " + choice switch
+        {
+            Multisampling.On => "4x multisampling",
+            Multisampling.Smoothed => "edges smoothed by a full-screen pass",
+            _ => "no edge smoothing",
+        });
+        return choice;
     }
 
     private static void Init(DesktopOptions options, bool multisample)

@@ -41,6 +41,13 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Render-to-texture and the full-screen passes of image effects.</summary>
     public IImageBlitter Blitter => _passes;
 
+    /// <summary>Smooths the world's edges with a full-screen pass (for a window without multisampling).</summary>
+    public bool SmoothEdges
+    {
+        get => _passes.SmoothEdges;
+        set => _passes.SmoothEdges = value;
+    }
+
     /// <summary>What the last <see cref="Draw"/> sent to the GPU.</summary>
     public RenderStats Stats => _stats;
 
