@@ -57,6 +57,7 @@ public static class Program
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+        if (sampler != null) sampler.Recording = false;
         if (exit != 0) return exit;
         int[] gc = new int[3];
         for (int g = 0; g < 3; g++) gc[g] = GC.CollectionCount(g) - gcAtSkip[g];
