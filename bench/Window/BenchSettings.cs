@@ -5,14 +5,14 @@ namespace Strokeblade.Bench.Window;
 
 /// <summary>The benchmark's switches.</summary>
 public sealed record BenchSettings(string Scene, int Frames, int Skip, bool Capped, Multisampling Multisampling,
-    int? LpThreads, string? ScreenshotPath, bool Hitches, bool Allocations)
+    int? LpThreads, string? ScreenshotPath, bool Hitches, bool Allocations, bool WarmUp)
 {
     public static (BenchSettings? Settings, string? Error) Parse(IReadOnlyList<string> args)
     {
         string scene = "Gallery/Clips";
         int frames = 900, skip = 60;
         int? lpThreads = null;
-        bool capped = false, hitches = false, allocations = false;
+        bool capped = false, hitches = false, allocations = false, warmUp = true;
         var msaa = Multisampling.Auto;
         string? screenshot = null;
         for (int i = 0; i < args.Count; i++)
@@ -21,6 +21,7 @@ public sealed record BenchSettings(string Scene, int Frames, int Skip, bool Capp
             if (name == "--capped") { capped = true; continue; }
             if (name == "--hitches") { hitches = true; continue; }
             if (name == "--allocations") { allocations = true; continue; }
+            if (name == "--no-warm-up") { warmUp = false; continue; }
             if (i + 1 >= args.Count) return (null, $"The switch {name} needs a value.");
             string value = args[++i];
             switch (name)
@@ -35,7 +36,7 @@ public sealed record BenchSettings(string Scene, int Frames, int Skip, bool Capp
             }
         }
         if (skip >= frames) return (null, $"--skip ({skip}) must be below --frames ({frames}).");
-        return (new BenchSettings(scene, frames, skip, capped, msaa, lpThreads, screenshot, hitches, allocations), null);
+        return (new BenchSettings(scene, frames, skip, capped, msaa, lpThreads, screenshot, hitches, allocations, warmUp), null);
     }
 
     private static int? Whole(string value, int min) =>

@@ -12,7 +12,7 @@ public static class Program
 {
     private const string Usage =
         "Usage: WindowBench [--scene ADDRESS] [--frames N] [--skip N] [--capped] [--msaa auto|on|off] " +
-        "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations]";
+        "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations] [--no-warm-up]";
 
     public static int Main(string[] args)
     {
@@ -40,6 +40,7 @@ public static class Program
         options.TargetFps = settings.Capped ? DesktopHost.TargetFps : 0;
         options.FixedFrameTime = 1f / 60f;
         options.Multisampling = settings.Multisampling;
+        if (!settings.WarmUp) options.WarmUpAssemblies = [];
         options.FrameObserver = sample =>
         {
             if (count == settings.Skip)

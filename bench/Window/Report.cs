@@ -20,8 +20,12 @@ public static class Report
         string threads = settings.LpThreads is { } t ? $", LP_NUM_THREADS={t}" : "";
         b.AppendLine(inv, $"scene {settings.Scene}: {frames.Length} frames measured after {skipped} skipped, {(settings.Capped ? "capped at 60" : "uncapped")}, multisampling {settings.Multisampling.ToString().ToLowerInvariant()}{threads}");
         b.AppendLine(inv, $"frame ms     mean {frame.Average():0.00}  p50 {Percentile(sorted, 0.50):0.00}  p99 {Percentile(sorted, 0.99):0.00}  max {sorted[^1]:0.00}  ({1000.0 / frame.Average():0.0} fps)");
-        b.AppendLine(inv, $"update ms    mean {Mean(frames, f => f.UpdateMs):0.000}   collect ms mean {Mean(frames, f => f.CollectMs):0.000}");
-        b.AppendLine(inv, $"render ms    draw mean {Mean(frames, f => f.DrawMs):0.00}  swap mean {Mean(frames, f => f.SwapMs):0.00}");
+        b.AppendLine(inv, $"update ms    mean {Mean(frames, f => f.UpdateMs):0.000}  max {Max(frames, f => f.UpdateMs):0.0}   collect ms mean {Mean(frames, f => f.CollectMs):0.000}  max {Max(frames, f => f.CollectMs):0.0}");
+        int slowest = 0;
+        for (int i = 1; i < frames.Length; i++)
+            if (frames[i].UpdateMs > frames[slowest].UpdateMs) slowest = i;
+        b.AppendLine(inv, $"slowest      update at frame {slowest + skipped + 1}: {frames[slowest].UpdateMs:0.0} ms");
+        b.AppendLine(inv, $"render ms    draw mean {Mean(frames, f => f.DrawMs):0.00}  max {Max(frames, f => f.DrawMs):0.0}   swap mean {Mean(frames, f => f.SwapMs):0.00}");
         b.AppendLine(inv, $"per frame    mesh draws {Mean(frames, f => f.MeshDraws):0.0}  triangles {Mean(frames, f => f.Triangles):0}  overlay commands {Mean(frames, f => f.OverlayCommands):0.0}");
         b.AppendLine(inv, $"allocated    {Mean(frames, f => f.AllocatedBytes):0} B per frame (max {Max(frames, f => f.AllocatedBytes):0} B)");
         b.AppendLine(inv, $"collections  gen0 {gc[0]}  gen1 {gc[1]}  gen2 {gc[2]}");

@@ -61,6 +61,11 @@ public static class DesktopHost
             core.Screen.Width = RL.GetScreenWidth();
             core.Screen.Height = RL.GetScreenHeight();
             Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
+            if (options.WarmUpAssemblies.Count > 0)
+            {
+                JitWarmUp.Start(options.WarmUpAssemblies);
+                Engine.Physics.PhysicsWarmUp.Run();
+            }
             using var renderer = new RaylibRenderer { SmoothEdges = edges == Multisampling.Smoothed };
             RenderSettings.Current.TextMeasurer = renderer.TextMeasurer;
             RenderSettings.Current.Blitter = renderer.Blitter;

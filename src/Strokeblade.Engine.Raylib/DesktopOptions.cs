@@ -32,6 +32,13 @@ public sealed class DesktopOptions
     /// <summary>Edge smoothing of the window; <see cref="Multisampling.Auto"/> chooses by the GL renderer.</summary>
     public Multisampling Multisampling { get; set; } = Multisampling.Auto;
 
+    /// <summary>
+    /// Assemblies whose methods are compiled on a background thread as the window opens (<see cref="JitWarmUp"/>),
+    /// the physics contact code being run once besides (<see cref="Engine.Physics.PhysicsWarmUp"/>); empty: every
+    /// method is compiled on the main thread when first called.
+    /// </summary>
+    public IReadOnlyList<System.Reflection.Assembly> WarmUpAssemblies { get; set; } = [];
+
     /// <summary>Told what each frame cost, after its buffer swap; null measures nothing.</summary>
     public Action<FrameSample>? FrameObserver { get; set; }
 

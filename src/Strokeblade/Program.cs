@@ -47,6 +47,11 @@ public static class Program
             typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
         StartScene = Strokeblade.Game.Framework.SceneAddresses.Launch,
         OnEngineReady = core => RaylibAudioDevice.Install(core),
+        WarmUpAssemblies =
+        [
+            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly,
+            typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
+        ],
     };
 
     /// <summary>The log file, replaced at each start (the previous one is kept as strokeblade.prev.log); null when it cannot be written.</summary>
