@@ -14,7 +14,7 @@ namespace Strokeblade.Game.Fight.Characters;
 public partial class Character
 {
     /// <summary>The skill handed to the ability state's entry by <see cref="PlayAbility"/> (one delegate, made once).</summary>
-    private Ability? _pendingAbility;
+    private Ability.Ability? _pendingAbility;
     private Action<AbilityState>? _setPendingAbility;
 
     // ---- skills ----

@@ -1,6 +1,6 @@
+using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.CharacterMotor;
-using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
