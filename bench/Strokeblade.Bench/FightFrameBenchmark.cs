@@ -9,9 +9,13 @@ using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Bench;
 

@@ -5,6 +5,9 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Bench;

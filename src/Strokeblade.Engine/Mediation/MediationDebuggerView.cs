@@ -15,7 +15,7 @@ internal sealed class MediationDebuggerView
     {
         _canvas = MediationUi.Canvas("MediationDebugger", MediationUi.DebuggerOrder);
         var root = _canvas.RectTransform;
-        MediationUi.Mask(root, new Color(0.08f, 0.09f, 0.12f, 0.97f));
+        MediationUi.Mask(root, new Color(0.08f, 0.09f, 0.12f));
         MediationUi.Label(root, "Title", "Mediation debugger", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(900, 100), 60, Color.White).Bold = true;
         _lines = MediationUi.Label(root, "Units", "", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(960, 1500), 38, new Color(0.85f, 0.9f, 1f));
         _lines.Alignment = HorizontalAlign.Left;

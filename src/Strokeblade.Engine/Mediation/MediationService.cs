@@ -28,7 +28,7 @@ namespace Strokeblade.Engine.Mediation;
 /// Every callback is queued to the engine's main-thread pump in the order raised. Time is unscaled engine time, so
 /// nothing here stops while the game freezes its time scale.
 /// </summary>
-public sealed class MediationService : IDisposable
+public sealed partial class MediationService : IDisposable
 {
     private const string Tag = "[Mediation] ";
 
@@ -154,211 +154,6 @@ public sealed class MediationService : IDisposable
     }
 
     public bool IsDebuggerOpen => _debugger is { IsOpen: true };
-
-    // ---- full-screen formats ----
-
-    public void LoadInterstitial(string unitId) => Load(MediationAdFormat.Interstitial, unitId);
-    public bool IsInterstitialReady(string unitId) => IsReady(MediationAdFormat.Interstitial, unitId);
-    public void ShowInterstitial(string unitId, string? placement = null, string? customData = null) => Show(MediationAdFormat.Interstitial, unitId, placement);
-
-    public void LoadRewardedAd(string unitId) => Load(MediationAdFormat.Rewarded, unitId);
-    public bool IsRewardedAdReady(string unitId) => IsReady(MediationAdFormat.Rewarded, unitId);
-    public void ShowRewardedAd(string unitId, string? placement = null, string? customData = null) => Show(MediationAdFormat.Rewarded, unitId, placement);
-
-    public void LoadAppOpenAd(string unitId) => Load(MediationAdFormat.AppOpen, unitId);
-    public bool IsAppOpenAdReady(string unitId) => IsReady(MediationAdFormat.AppOpen, unitId);
-    public void ShowAppOpenAd(string unitId, string? placement = null, string? customData = null) => Show(MediationAdFormat.AppOpen, unitId, placement);
-
-    /// <summary>The state of a full-screen unit (idle when never asked).</summary>
-    public MediationUnitState StateOf(MediationAdFormat format, string unitId) =>
-        _units.TryGetValue((format, unitId ?? ""), out var u) ? u.State : MediationUnitState.Idle;
-
-    /// <summary>Whether a full-window panel (an advertisement or a banner's page) is on screen.</summary>
-    public bool IsPanelOpen => _showing != null || _bannerPage != null;
-
-    private void Load(MediationAdFormat format, string unitId)
-    {
-        var unit = Unit(format, unitId);
-        Record("Load" + FormatName(format), unitId);
-        if (unit.State is MediationUnitState.Loading or MediationUnitState.Loaded or MediationUnitState.Showing) return;
-        unit.State = MediationUnitState.Loading;
-        unit.LoadDue = Now + _settings.LoadSeconds;
-        Verbose($"{unit.Label}: loading");
-    }
-
-    private bool IsReady(MediationAdFormat format, string unitId) =>
-        _units.TryGetValue((format, unitId ?? ""), out var u) && u.State == MediationUnitState.Loaded;
-
-    private void Show(MediationAdFormat format, string unitId, string? placement)
-    {
-        var unit = Unit(format, unitId);
-        Record("Show" + FormatName(format), unitId, placement ?? "");
-        var info = Info(unit, placement ?? "", 0);
-        MediationError? error =
-            !IsInitialized ? new(MediationErrorCode.NotInitialized, "the service is not initialised") :
-            IsPanelOpen ? new(MediationErrorCode.FullScreenAdAlreadyShowing, "another advertisement is on screen") :
-            unit.State != MediationUnitState.Loaded ? new(MediationErrorCode.AdNotReady, "no advertisement is loaded") :
-            null;
-        if (error == null && ScriptOf(unitId) is { DisplayFailures: > 0 } script)
-        {
-            script.DisplayFailures--;
-            unit.State = MediationUnitState.Idle; // the loaded advertisement is spent
-            error = new(MediationErrorCode.DisplayFailed, "the advertisement failed to display");
-        }
-        if (error != null)
-        {
-            Verbose($"{unit.Label}: display failed, {error}");
-            Post(() => CallbacksOf(format).DisplayFailed(unit.Id, error, info));
-            return;
-        }
-
-        unit.State = MediationUnitState.Showing; // not ready from inside this call on
-        var (title, accent) = format switch
-        {
-            MediationAdFormat.Rewarded => ("Rewarded video", new Color(0.25f, 0.68f, 0.42f)),
-            MediationAdFormat.AppOpen => ("App-open advertisement", new Color(0.3f, 0.45f, 0.85f)),
-            _ => ("Interstitial advertisement", new Color(0.92f, 0.55f, 0.18f)),
-        };
-        var showing = new Showing(unit, placement ?? "", Now, ScriptOf(unitId)?.HiddenBeforeReward ?? false);
-        showing.Panel = new MediationAdPanel(title, showing.Placement, unit.Label, _settings.NetworkName, accent, MediationUi.FullScreenOrder,
-            () => CloseShowing(withReward: null));
-        _showing = showing;
-        UpdateShowing();
-        Verbose($"{unit.Label}: shown");
-        var paid = Info(unit, showing.Placement, _settings.Revenue.GetValueOrDefault(format));
-        Post(() => CallbacksOf(format).Displayed(unit.Id, info));
-        Post(() => CallbacksOf(format).RevenuePaid(unit.Id, paid));
-    }
-
-    /// <summary>
-    /// Closes the advertisement on screen. withReward null: as the close button does (a rewarded video grants its
-    /// reward only once its countdown has ended); true: the reward is granted now if it was not; false: no reward.
-    /// </summary>
-    internal bool CloseShowing(bool? withReward)
-    {
-        var s = _showing;
-        if (s == null) return false;
-        _showing = null;
-        s.Panel?.Close();
-        var unit = s.Unit;
-        unit.State = MediationUnitState.Idle;
-        var info = Info(unit, s.Placement, 0);
-        bool reward = unit.Format == MediationAdFormat.Rewarded && !s.RewardSent && (withReward ?? s.CountdownDone);
-        if (withReward == false) reward = false;
-        if (reward && !s.HiddenBeforeReward) SendReward(s);
-        Verbose($"{unit.Label}: hidden");
-        Post(() => CallbacksOf(unit.Format).Hidden(unit.Id, info));
-        if (reward && s.HiddenBeforeReward) SendReward(s);
-        return true;
-    }
-
-    private void SendReward(Showing s)
-    {
-        s.RewardSent = true;
-        var reward = _settings.Reward;
-        var info = Info(s.Unit, s.Placement, 0);
-        Verbose($"{s.Unit.Label}: reward granted");
-        Post(() => Rewarded.ReceivedReward(s.Unit.Id, reward, info));
-    }
-
-    internal MediationAdPanel? ShowingPanel => _showing?.Panel;
-
-    // ---- banners ----
-
-    public void CreateBanner(string unitId, MediationBannerPosition position)
-    {
-        var unit = Unit(MediationAdFormat.Banner, unitId);
-        Record("CreateBanner", unitId, position.ToString());
-        if (unit.View != null) return;
-        unit.View = new MediationBannerView(position, () => PressBanner(unit));
-        unit.View.SetBackground(unit.Background);
-        unit.View.Label = "Banner loading";
-    }
-
-    public void SetBannerPlacement(string unitId, string placement)
-    {
-        var unit = Unit(MediationAdFormat.Banner, unitId);
-        Record("SetBannerPlacement", unitId, placement);
-        unit.Placement = placement;
-        RefreshBannerLabel(unit);
-    }
-
-    public void SetBannerBackgroundColor(string unitId, Color color)
-    {
-        var unit = Unit(MediationAdFormat.Banner, unitId);
-        Record("SetBannerBackgroundColor", unitId);
-        unit.Background = color;
-        unit.View?.SetBackground(color);
-    }
-
-    public void StartBannerAutoRefresh(string unitId)
-    {
-        var unit = Unit(MediationAdFormat.Banner, unitId);
-        Record("StartBannerAutoRefresh", unitId);
-        if (unit.AutoRefresh) return;
-        unit.AutoRefresh = true;
-        unit.LoadDue = Now + _settings.LoadSeconds;
-    }
-
-    public void ShowBanner(string unitId)
-    {
-        var unit = Unit(MediationAdFormat.Banner, unitId);
-        Record("ShowBanner", unitId);
-        unit.Visible = true;
-        if (unit.View != null) unit.View.Visible = true;
-    }
-
-    public void HideBanner(string unitId)
-    {
-        var unit = Unit(MediationAdFormat.Banner, unitId);
-        Record("HideBanner", unitId);
-        unit.Visible = false;
-        if (unit.View != null) unit.View.Visible = false;
-    }
-
-    public bool IsBannerVisible(string unitId) =>
-        _units.TryGetValue((MediationAdFormat.Banner, unitId ?? ""), out var u) && u.View is { Visible: true };
-
-    /// <summary>Whether the banner holds an advertisement from its last refresh.</summary>
-    public bool IsBannerLoaded(string unitId) =>
-        _units.TryGetValue((MediationAdFormat.Banner, unitId ?? ""), out var u) && u.State == MediationUnitState.Loaded;
-
-    internal void PressBanner(SimUnit unit)
-    {
-        if (!unit.Visible || unit.State != MediationUnitState.Loaded || IsPanelOpen) return;
-        var info = Info(unit, unit.Placement, 0);
-        Post(() => Banner.Clicked(unit.Id, info));
-        _expandedBanner = unit;
-        _bannerPage = new MediationAdPanel("Banner page", unit.Placement, unit.Label, _settings.NetworkName,
-            new Color(0.45f, 0.4f, 0.7f), MediationUi.BannerPageOrder, () => CloseBannerPage())
-        { CloseVisible = true };
-        _bannerPage.Status = "Advertiser's page";
-        Post(() => Banner.Expanded(unit.Id, info));
-    }
-
-    internal bool CloseBannerPage()
-    {
-        if (_bannerPage == null || _expandedBanner == null) return false;
-        var unit = _expandedBanner;
-        _bannerPage.Close();
-        _bannerPage = null;
-        _expandedBanner = null;
-        var info = Info(unit, unit.Placement, 0);
-        Post(() => Banner.Collapsed(unit.Id, info));
-        return true;
-    }
-
-    internal MediationAdPanel? BannerPage => _bannerPage;
-
-    private void RefreshBannerLabel(SimUnit unit)
-    {
-        if (unit.View == null) return;
-        unit.View.Label = unit.State == MediationUnitState.Loaded
-            ? $"Advertisement · {(unit.Placement.Length == 0 ? "banner" : unit.Placement)} · {_settings.NetworkName}"
-            : "Banner loading";
-    }
-
-    internal SimUnit? BannerUnit(string unitId) => _units.GetValueOrDefault((MediationAdFormat.Banner, unitId));
 
     // ---- the frame step ----
 
@@ -490,7 +285,14 @@ public sealed class MediationService : IDisposable
         if (_units.TryGetValue((format, unitId), out var u)) return u;
         int n = _counts.GetValueOrDefault(format) + 1;
         _counts[format] = n;
-        u = new SimUnit(unitId, format, string.Create(CultureInfo.InvariantCulture, $"{FormatName(format).ToLowerInvariant()} unit {n}"));
+        string kind = format switch
+        {
+            MediationAdFormat.Rewarded => "rewarded",
+            MediationAdFormat.AppOpen => "app-open",
+            MediationAdFormat.Banner => "banner",
+            _ => "interstitial",
+        };
+        u = new SimUnit(unitId, format, string.Create(CultureInfo.InvariantCulture, $"{kind} unit {n}"));
         _units[(format, unitId)] = u;
         _unitOrder.Add(u);
         return u;

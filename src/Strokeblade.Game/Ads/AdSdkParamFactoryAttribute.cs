@@ -1,6 +1,6 @@
 namespace Strokeblade.Game.Ads;
 
-/// <summary>Names the advertiser a parameter factory is for; no class carries it.</summary>
+/// <summary>Names the advertiser a parameter factory is for.</summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class AdSdkParamFactoryAttribute(Advertiser advertiser) : Attribute
 {

@@ -50,10 +50,10 @@ public sealed class Ads : Component
     /// <summary>Game time at which the last interstitial or rewarded task was reported, shown or not.</summary>
     public float LastFullScreenAdCompleteTime { get; private set; } = NoFullScreenAdYet;
 
-    /// <summary>Stamp of the uncalled pacing functions; also set after a shown rewarded video.</summary>
+    /// <summary>Local time of the last interstitial for the pacing queries below; also set after a shown rewarded video.</summary>
     public DateTime LastInterstitialTime { get; set; }
 
-    /// <summary>Read by an uncalled pacing function, never written.</summary>
+    /// <summary>The level of the last rewarded video, for <see cref="CanPlayInterstitial"/>.</summary>
     public int LastRewardVideoLevel { get; set; }
 
     public IReadOnlyList<AdProvider> Providers => m_providers;
@@ -230,7 +230,7 @@ public sealed class Ads : Component
         Invoke(nameof(ReloadRewardedVideo), ScheduleInterval);
     }
 
-    // ---- pacing functions nothing in the game calls (the level-break pacing lives with the game data) ----
+    // ---- pacing queries by level or time (the level-break pacing itself lives with the game data) ----
 
     public void GetInterstitialConfig(out int ruler, out int startLevel, out int timeInterval, out int levelInterval)
     {

@@ -3,6 +3,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Ads;
 
@@ -79,7 +80,7 @@ public sealed class BannerAd : Component
         Show(false);
     }
 
-    /// <summary>Nothing in the game calls it.</summary>
+    /// <summary>Takes the banner away: the pending retry is cancelled and every banner unit hidden.</summary>
     public void Hide(bool byUser)
     {
         if (byUser) m_isHideByUser = true;
@@ -90,6 +91,6 @@ public sealed class BannerAd : Component
         Ads.Instance?.HideBanner();
     }
 
-    /// <summary>Set by a hide the player asked for; read by nothing.</summary>
+    /// <summary>Whether the last hide was the player's (cleared by a show the player asked for).</summary>
     public bool IsHideByUser => m_isHideByUser;
 }

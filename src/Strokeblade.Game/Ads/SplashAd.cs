@@ -81,20 +81,20 @@ public class SplashAd : Component
         Log.Info("[SplashAd] MediationSplashAd.Show");
     }
 
-    /// <summary>Nothing calls it.</summary>
+    /// <summary>A native window opens over the game: returns show nothing until it closes.</summary>
     public void OnOpenNativeWindow() => CurrentSceneCannotShowSplashAd = true;
 
-    /// <summary>Nothing calls it: returns are blocked for 3 s more by the 15 s test.</summary>
+    /// <summary>The native window closed: returns are blocked for 3 s more by the 15 s test.</summary>
     public void OnCloseNativeWindow()
     {
         CurrentSceneCannotShowSplashAd = false;
         SplashAdClosedTime = Time.GameTime - 12f;
     }
 
-    /// <summary>Nothing calls it.</summary>
+    /// <summary>The app-open request event.</summary>
     public void OnWillShow() => TrackAd.Ad_Splash_Trigger();
 
-    /// <summary>Nothing calls it.</summary>
+    /// <summary>The app-open show event.</summary>
     public void OnDisplay() => TrackAd.Ad_Splash_Show();
 
     protected override void OnApplicationPause(bool paused) => OnPauseOrResume(paused);

@@ -1,9 +1,10 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Scenes;
 

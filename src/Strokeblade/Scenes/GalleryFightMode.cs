@@ -6,9 +6,16 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui;
+using Strokeblade.Game.Fight.Ui.Character;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
@@ -74,7 +81,10 @@ public sealed class GalleryFightMode : GameMode
         var enemy = new GameObject("Enemy").AddComponent<Enemy>();
         enemy.Transform.Position = new Vector3(0.45f, 0, 0);
         enemy.direction = -1;
-        enemy.LoadLevel(data, 100f, 10f, false);
+        if (Korvexa.Active?.gameBalanceData?.GetEnemyStageConfig(1) is { } stage) enemy.LoadLevel(data, stage);
+        else enemy.LoadLevel(data, 100f, 10f, false);
+        enemy.DISABLE_AI = true;
+        enemy.SetActive(true);
         data.enemy = enemy;
         data.enemies = [enemy];
 

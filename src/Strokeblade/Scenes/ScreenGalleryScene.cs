@@ -1,14 +1,17 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Input;
 using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Input;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Scenes;
 
@@ -118,7 +121,7 @@ public static class ScreenGalleryScene
         });
     }
 
-    private static void Show<T>() where T : Strokeblade.Game.Framework.UI.UIScreen => Zathrel.UI?.ShowPopScreen<T>(false);
+    private static void Show<T>() where T : Strokeblade.Game.Framework.UI.Common.UIScreen => Zathrel.UI?.ShowPopScreen<T>(false);
 
     private sealed class Driver : Component
     {

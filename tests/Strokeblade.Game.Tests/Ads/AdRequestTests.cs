@@ -65,6 +65,10 @@ public sealed class AdRequestTests
         Assert.Equal(closes, Sent("Close_Ad_Int"));
         Assert.Equal(n, f.App.Count("MediationInterstitialUnit:Next"));
         Assert.Equal(1, f.App.Count("AdTask:NextCo:2:  (Inter_Quilane, fail)")); // the walk past the chain's end
+        // The head is named after the request line: its class, or an empty text for an empty chain.
+        var messages = f.App.Log.Entries.Select(e => e.Message).ToList();
+        int request = messages.LastIndexOf("ShowInterstitial");
+        Assert.Equal(n == 0 ? "" : "MediationInterstitialUnit", messages[request + 1]);
     }
 
     [Theory]
@@ -86,6 +90,43 @@ public sealed class AdRequestTests
         Assert.Equal(expected, f.Journal[^1].Split(':')[1]);
         Assert.Equal(1, f.App.Count("Rewarded user: 1 coins"));
         Assert.Equal(1, Sent("Request_Ad_Reward_skill_reward"));
+    }
+
+    [Theory]
+    [InlineData("ads off")]
+    [InlineData("mediation disabled")]
+    public void Without_a_provider_every_request_still_answers_two_frames_later_between_its_events(string setting)
+    {
+        using var f = new AdsFixture(configure: asset =>
+        {
+            if (setting == "ads off") asset.EnableAds = false;
+            else asset.ProductDisabledAdvertisers = [Advertiser.Mediation];
+        });
+        Assert.Empty(f.Ads.Providers);
+        Assert.False(Game.Ads.Ads.IsAdInited(Advertiser.Mediation));
+        f.Script.CompleteInitialization();
+        f.Step(3);
+        f.Journal.Clear();
+        int start = f.Frame;
+
+        f.Ads.ShowRewardedVideo(f.Callback(), AdPlacement.Reward_Quilane, "attack_growth");
+        f.Step(3);
+
+        Assert.Equal([$"{start}:begin", $"{start + 2}:end", $"{start + 2}:callback(False, False, None)"], f.Journal);
+        Assert.False(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
+    }
+
+    [Fact]
+    public void The_first_result_wins_and_a_later_one_is_ignored()
+    {
+        using var f = new AdsFixture(); // the service is not up: the walk would end the task with nothing shown
+        f.Ads.ShowInterstitial(f.Callback(), AdPlacement.Inter_Quilane, "succ");
+        var task = f.Ads.Tasks.Single(t => t.Format == AdFormat.Interstitial);
+        task.OnFinished(Advertiser.Mediation, true, false);
+        f.Step(4);
+
+        Assert.Equal(["0:begin", "1:end", "1:callback(True, False, Mediation)"], f.Journal);
+        Assert.Equal(1, f.App.Count("AdTask:OnFinished("));
     }
 
     [Theory]
@@ -145,6 +186,21 @@ public sealed class AdRequestTests
         f.App.Core.SetApplicationPaused(false);
 
         Assert.Equal(forwarded ? 2 : 0, f.App.Count("Ads: OnApplicationPause"));
+    }
+
+    [Theory]
+    [InlineData(21f, false)]
+    [InlineData(25.5f, true)]
+    public void Each_housekeeping_call_starts_the_five_second_quiet_time_again(float at, bool forwarded)
+    {
+        using var f = new AdsFixture(configure: _ => Game.Ads.Ads.Instance!.ScheduleInterval = 20f);
+        f.Ready();
+        f.Seconds(at - Time.GameTime);
+        Assert.Equal(1, f.Lines("LoadIfNoAdsSchedule"));
+        Assert.Equal(1, f.Lines("ReloadRewardedVideo"));
+        f.App.Core.SetApplicationPaused(false);
+
+        Assert.Equal(forwarded ? 1 : 0, f.App.Count("Ads: OnApplicationPause False"));
     }
 
     [Fact]

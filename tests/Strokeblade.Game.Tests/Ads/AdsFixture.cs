@@ -4,6 +4,7 @@ using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Tests.Framework;
 
 namespace Strokeblade.Game.Tests.Ads;

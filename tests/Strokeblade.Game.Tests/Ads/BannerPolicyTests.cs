@@ -5,7 +5,9 @@ using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
 using Strokeblade.Game.Tests.Framework;
 using static Strokeblade.Game.Tests.Ads.AdsFixture;
 

@@ -59,8 +59,10 @@ public sealed class UnitChainTests
 
         var last = head!.NextUnit!.NextUnit!;
         last.NextUnit = head; // whatever the last link holds stays
+        head.NextUnit = last; // every other link is made afresh for each request
         f.Ads.GetUnits(AdPlacement.Inter_Quilane);
         Assert.Same(head, last.NextUnit);
+        Assert.Equal("a2", head.NextUnit.ToString());
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Tests.Framework;
 
 namespace Strokeblade.Game.Tests.Services;

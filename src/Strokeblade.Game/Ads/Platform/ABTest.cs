@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Ads.Platform;
 

@@ -1,5 +1,5 @@
 using Strokeblade.Engine.Core;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Ads.Tracking;
 

@@ -12,7 +12,7 @@ public static class Tracks
 
     public static void OnShowInterstitial(string adScene) => Send(Zathrel.User.IsFirstShowInter, "show_ad_int", adScene);
 
-    private static void Send(Ulmora.BoolAttrValue first, string prefix, string adScene)
+    private static void Send(Strokeblade.Game.Ulmora.BoolAttrValue first, string prefix, string adScene)
     {
         if (first.Value)
         {

@@ -4,15 +4,17 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters;
 
 public partial class Character
 {
     /// <summary>The skill handed to the ability state's entry by <see cref="PlayAbility"/> (one delegate, made once).</summary>
-    private Ability? _pendingAbility;
+    private Ability.Ability? _pendingAbility;
     private Action<AbilityState>? _setPendingAbility;
 
     // ---- skills ----
@@ -22,7 +24,7 @@ public partial class Character
     /// chain counter (to at least 2) and follows the skill's chain that many steps less one. While a skill runs, only
     /// the counter changes.
     /// </summary>
-    public void PlayAbility(Ability? skill)
+    public void PlayAbility(Ability.Ability? skill)
     {
         if (skill == null || !CanStartAbility) return;
         var asset = Korvexa.Active;

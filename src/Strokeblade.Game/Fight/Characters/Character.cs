@@ -7,11 +7,14 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Locomotion;
 using Strokeblade.Game.Fight.Characters.Ragdoll;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui;
+using Strokeblade.Game.Fight.Ui.Character;
 
 namespace Strokeblade.Game.Fight.Characters;
 
@@ -35,7 +38,7 @@ public partial class Character : Component
     public Material? humanoidKilledMaterial { get; private set; }
     public ActiveRagdoll? activeRagdoll { get; private set; }
     public List<HitBox>? hitBoxes { get; private set; }
-    public Ability? currentAbility;
+    public Ability.Ability? currentAbility;
     public AnimationPlayer? animationPlayer { get; private set; }
     public KinematicCharacterMotor? motor { get; private set; }
     public ILocomotion? locomotion { get; private set; }
@@ -57,7 +60,7 @@ public partial class Character : Component
     public bool ground;
     public bool isWaterDeath;
     public Type? abilityStateType, idleStateType, fallStateType;
-    public List<Ability> Abilities { get; } = [];
+    public List<Ability.Ability> Abilities { get; } = [];
 
     private float _localHitStopRemaining;
     private float _animatorPrevSpeed = 1f;
@@ -111,14 +114,14 @@ public partial class Character : Component
     public bool RootMotionEnabled => _rootMotionEnabled;
     public float RootMotionScale => _rootMotionScale;
 
-    public Ability? GetAbility(string? name)
+    public Ability.Ability? GetAbility(string? name)
     {
         foreach (var a in Abilities)
             if (a != null && a.Name == name) return a;
         return null;
     }
 
-    public Ability? GetDefaultAbility() => GetAbility(Korvexa.Active?.defaultSkillName);
+    public Ability.Ability? GetDefaultAbility() => GetAbility(Korvexa.Active?.defaultSkillName);
 
     /// <summary>The motor's position, or the object's without a motor: where the fighter really stands.</summary>
     public Vector3 BodyPosition => motor != null ? motor.TransientPosition : Transform.Position;
@@ -268,7 +271,7 @@ public partial class Character : Component
     public void LoadAbility(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return;
-        var skill = Assets.Load<Ability>(Ability.AddressOf(name));
+        var skill = Assets.Load<Ability.Ability>(Ability.Ability.AddressOf(name));
         if (skill == null) return;
         if (GetAbility(skill.Name) != null) return;
         Abilities.Add(skill);

@@ -3,6 +3,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters;
 

@@ -3,10 +3,13 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui;
+using Strokeblade.Game.Fight.Ui.Character;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 // The stroke itself: its start at a marker's bone, each drag step, and the release that picks and starts the skill.
 public sealed partial class InputManager

@@ -5,10 +5,11 @@ using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 /// <summary>
 /// Turns touches on the fight area into strokes and strokes into skills. A drag freezes game time and starts the
@@ -52,7 +53,7 @@ public sealed partial class InputManager : Component, IPointerDownHandler, IPoin
 
     private static float GroundOffset => Game?.drawLineGroundOffset ?? 0.01f;
 
-    private static Camera? SceneCamera => CameraManager.instance?.mainCamera;
+    private static Strokeblade.Engine.Rendering.Camera? SceneCamera => CameraManager.instance?.mainCamera;
 
     /// <summary>The screen point clamped into the box inset by the margin (a margin over half the screen pins the axis to it).</summary>
     public static Vector3 ClampScreenPosition(Vector2 position)
@@ -69,7 +70,7 @@ public sealed partial class InputManager : Component, IPointerDownHandler, IPoin
     }
 
     /// <summary>The world point moved, along the camera ray of its clamped screen image, onto the plane z = planeZ when its image leaves the margin box.</summary>
-    public static Vector3 ClampWorldToScreenBoundsOnPlane(Vector3 worldPoint, Camera? camera, float planeZ)
+    public static Vector3 ClampWorldToScreenBoundsOnPlane(Vector3 worldPoint, Strokeblade.Engine.Rendering.Camera? camera, float planeZ)
     {
         if (camera == null) return worldPoint;
         var s = camera.WorldToScreenPoint(worldPoint);

@@ -4,9 +4,14 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Level;
 
 /// <summary>
 /// A fight without a level template: a ground box, the player and a row of enemies facing it, each loaded the way the

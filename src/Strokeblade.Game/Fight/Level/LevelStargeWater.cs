@@ -1,12 +1,20 @@
 using System.Numerics;
 using Strokeblade.Engine.Physics;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
+using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Audio;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Level;
 
 /// <summary>
 /// A water pit of a stage: a box trigger whose top face is the water surface. At load the box reaches 10 units deeper

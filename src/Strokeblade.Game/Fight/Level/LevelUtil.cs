@@ -1,7 +1,8 @@
 using System.Numerics;
 using Strokeblade.Engine.Physics;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Level;
 
 /// <summary>Ground queries of the fight.</summary>
 public static class LevelUtil

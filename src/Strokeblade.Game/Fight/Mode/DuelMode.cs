@@ -1,4 +1,6 @@
 using Strokeblade.Engine.Core;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Fight.Mode;
 

@@ -1,4 +1,10 @@
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.General;
 
 namespace Strokeblade.Game.Fight.Mode;
@@ -10,7 +16,7 @@ public sealed class GameData
     public bool gameStarted;
     public bool cleared;
     public bool failed;
-    public Level? root;
+    public Level.Level? root;
     public LevelConfig? config;
     public Player? player;
     /// <summary>The current enemy.</summary>

@@ -2,10 +2,22 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads.Tracking;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Mode;
 
@@ -43,7 +55,7 @@ public sealed class MainMode : GameMode
         {
             var go = template.Instantiate();
             go.Name = template.Name;
-            data.root = go.GetComponent<Level>();
+            data.root = go.GetComponent<Level.Level>();
             if (data.root == null) Log.Error($"MainMode: the level template \"{template.Name}\" has no Level component");
         }
         Track.PE_StartGame(level);
@@ -59,7 +71,7 @@ public sealed class MainMode : GameMode
     /// <summary>"StartLevel" unless the launch screen still exists (it plays it itself), then the level and the main screen.</summary>
     public override void LoadLevel()
     {
-        if (!Framework.UI.Launch.Instance.IsAlive()) AudioManager.Instance?.PlaySound("StartLevel", 1f);
+        if (!Launch.Instance.IsAlive()) AudioManager.Instance?.PlaySound("StartLevel", 1f);
         if (_data == null) return;
         if (_data.root != null) _data.root.LoadLevel(_data);
         if (_data.UiMain.IsAlive()) _data.UiMain.LoadLevel(_data);

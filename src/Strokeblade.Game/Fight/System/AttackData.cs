@@ -1,8 +1,9 @@
 using System.Numerics;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.System;
 
 /// <summary>
 /// One hit reported by a hit box and waiting in the attack queue: who struck with which body, whom it struck on

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.System;
 
 /// <summary>
 /// The attack queue of one fight: hits reported by the player's hit boxes and by the enemies', resolved by the level

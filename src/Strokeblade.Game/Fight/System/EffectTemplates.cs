@@ -3,8 +3,20 @@ using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.Ui.General;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.System;
 
 /// <summary>The fight's effect templates: a burst of sparks at a hit and a spray at a water splash, each removing itself when its particles are gone.</summary>
 public static class EffectTemplates

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Physics;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.System;
 
 /// <summary>
 /// The fight's collision layers. Each side has a puppet layer for its physics bones at rest, an attack layer its

@@ -7,14 +7,15 @@ using Strokeblade.Game.Ads.Platform;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Notifications;
 using Strokeblade.Game.Framework.Timers;
 using Strokeblade.Game.Framework.UI;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
@@ -47,9 +48,9 @@ internal static class CoreScene
     /// <summary>
     /// Builds the scene. Without its save front, its game data or its screen registry the game cannot start: the
     /// scene stays empty and the game quits with exit code 1 after the line naming the asset; the application
-    /// settings can stand on their defaults.
+    /// settings can stand on their defaults. The framework gallery builds on these objects too.
     /// </summary>
-    private static void Build()
+    internal static void Build()
     {
         // The game data refers to the save front, so a broken one is reported before the data is read.
         if (StartupData.LoadRequired<SaveManager>("Data/SaveManager") is not { } saveManager) return;

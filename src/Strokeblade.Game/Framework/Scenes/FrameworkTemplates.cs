@@ -10,7 +10,7 @@ using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 using AnimEvent = Strokeblade.Engine.Animation.AnimationEvent;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// Templates of the framework's smaller screens: the rating prompt (five stars, a feedback form that comes in with

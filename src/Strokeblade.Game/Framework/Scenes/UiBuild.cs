@@ -4,7 +4,7 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.UI;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>Small builders for the screens our scenes and templates are made of (canvas units, a 1080 × 1920 reference).</summary>
 internal static class UiBuild

@@ -6,7 +6,9 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;
 

@@ -3,6 +3,8 @@ using Strokeblade.Engine.Randomness;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 using Xunit.Abstractions;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;

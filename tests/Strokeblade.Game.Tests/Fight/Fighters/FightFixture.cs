@@ -5,8 +5,16 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Tests.Fight.Data;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;

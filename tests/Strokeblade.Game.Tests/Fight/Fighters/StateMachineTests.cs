@@ -3,6 +3,7 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.State;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;

@@ -4,8 +4,11 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;
 

@@ -3,7 +3,9 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.Level;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;

@@ -2,6 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Templates;

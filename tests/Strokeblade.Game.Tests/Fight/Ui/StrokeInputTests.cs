@@ -3,7 +3,9 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;
 

@@ -6,6 +6,7 @@ using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Templates;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 using Strokeblade.Game.Tests.Framework;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;

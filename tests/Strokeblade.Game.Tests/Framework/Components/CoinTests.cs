@@ -2,6 +2,7 @@ using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Coin;
 
 namespace Strokeblade.Game.Tests.Framework.Components;

@@ -5,6 +5,7 @@ using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Network;
 
 namespace Strokeblade.Game.Tests.Framework.Components;

@@ -2,6 +2,7 @@ using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Notifications;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Tests.Ulmora;
 
 namespace Strokeblade.Game.Tests.Framework.Components;

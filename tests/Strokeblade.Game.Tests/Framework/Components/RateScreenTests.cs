@@ -5,6 +5,7 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Rate;
 
 namespace Strokeblade.Game.Tests.Framework.Components;

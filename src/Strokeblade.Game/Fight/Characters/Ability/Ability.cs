@@ -4,7 +4,7 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Game.Fight.Characters;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>
 /// A skill asset, loaded from "Ability/" + its name: the stroke template that selects it (world units on the fight

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Strokeblade.Game.Fight.Input;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>Which skill a stroke selects, and which skill a chain performs.</summary>
 public static class AbilitySystem

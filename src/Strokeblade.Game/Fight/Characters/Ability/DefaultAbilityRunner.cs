@@ -1,9 +1,10 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>
 /// Turns a stroke into a world path that starts at the fighter's motor and keeps the stroke's shape, lifted above the

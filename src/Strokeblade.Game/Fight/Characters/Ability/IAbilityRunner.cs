@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>One run of a skill's travel and attack windows, stepped by the ability state.</summary>
 public interface IAbilityRunner

@@ -6,8 +6,9 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight.Characters.Ragdoll;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// Builds the fighter body in code and registers its templates: "Fighter/Body" (the player, blue) and

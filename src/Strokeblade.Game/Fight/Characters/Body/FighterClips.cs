@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// A skill move: its clip, the points that strike (bones whose positions lead at the strike: a hand, a foot,

@@ -1,7 +1,8 @@
 using Strokeblade.Engine.Assets;
 using Strokeblade.Game.Fight.Ui;
+using Strokeblade.Game.Fight.Ui.Character;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>Registers the fighter body templates, clips and overlay templates with an asset store.</summary>
 public static class FighterContent

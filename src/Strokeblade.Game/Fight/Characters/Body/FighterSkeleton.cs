@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// The fighter's bones: a humanoid about 1.8 units tall standing on y = 0, facing +z in its own axes

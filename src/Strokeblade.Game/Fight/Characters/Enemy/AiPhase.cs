@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Enemy;
 
 /// <summary>The phases of an enemy's behaviour.</summary>
 public enum AiPhase

@@ -3,10 +3,14 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Enemy;
 
 /// <summary>
 /// An opponent: a fighter with a behaviour loop that picks a skill by how well its stroke's length fits the gap to the
@@ -30,7 +34,7 @@ public sealed class Enemy : Character
     public bool DISABLE_AI;
     private bool _isActive = true;
     private AiPhase _aiPhase = AiPhase.IdleCooldown;
-    private Ability? _currentPattern;
+    private Ability.Ability? _currentPattern;
     private List<Vector3>? _absPlanPoints;
     private float _planeZ;
     private float _lift;
@@ -45,7 +49,7 @@ public sealed class Enemy : Character
     public float PlanExecuteTime => _planExecuteTime;
     public float WatchdogTime => _aiWatchdogTime;
     public IReadOnlyList<Vector3>? PlanPoints => _absPlanPoints;
-    public Ability? CurrentPattern => _currentPattern;
+    public Ability.Ability? CurrentPattern => _currentPattern;
 
     public override float attackDamage => EnemyStageConfig?.attack ?? 0f;
 
@@ -137,7 +141,7 @@ public sealed class Enemy : Character
     }
 
     /// <summary>The weighted choice: skills whose template span fits the gap between the body centres weigh most.</summary>
-    public Ability? GetSkill(GameData? data)
+    public Ability.Ability? GetSkill(GameData? data)
     {
         if (Abilities.Count == 0) return null;
         if (data?.player == null) return Abilities[RandomIndex(Abilities.Count)];
@@ -158,7 +162,7 @@ public sealed class Enemy : Character
         return Abilities[RandomIndex(Abilities.Count)];
     }
 
-    internal static float Weight(Ability? skill, float gap)
+    internal static float Weight(Ability.Ability? skill, float gap)
     {
         if (skill?.matchInputs is not { Count: >= 2 } t) return 1f;
         float span = MathF.Abs(t[^1].X - t[0].X);
@@ -182,7 +186,7 @@ public sealed class Enemy : Character
         direction = data.player.BodyPosition.X >= BodyPosition.X ? 1 : -1;
     }
 
-    public void BeginPlan(GameData? data, Ability? skill)
+    public void BeginPlan(GameData? data, Ability.Ability? skill)
     {
         if (!CanStartAbility)
         {
@@ -214,7 +218,7 @@ public sealed class Enemy : Character
     }
 
     /// <summary>Maps the skill's stroke template onto the world, from this enemy's input limb to the player's chest.</summary>
-    public List<Vector3>? BuildWorldPathFromAbility(Ability? skill, GameData? data)
+    public List<Vector3>? BuildWorldPathFromAbility(Ability.Ability? skill, GameData? data)
     {
         if (skill?.matchInputs is not { Count: > 0 } template) return null;
         var bone = activeRagdoll?.GetRealBoneTransform(CharacterUtil.GetBone(skill.inputBone));
@@ -283,7 +287,7 @@ public sealed class Enemy : Character
         _aiPhase = AiPhase.IdleCooldown;
     }
 
-    public void ExecuteAbilityImmediate(GameData? data, Ability? skill)
+    public void ExecuteAbilityImmediate(GameData? data, Ability.Ability? skill)
     {
         if (!CanStartAbility)
         {

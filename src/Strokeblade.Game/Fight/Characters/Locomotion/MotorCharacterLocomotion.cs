@@ -3,6 +3,8 @@ using Strokeblade.Engine.CharacterMotor;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters.Locomotion;
 

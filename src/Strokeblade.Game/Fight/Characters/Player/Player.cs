@@ -1,9 +1,13 @@
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui;
+using Strokeblade.Game.Fight.Ui.Character;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Player;
 
 /// <summary>
 /// The player's fighter: health and attack from the saved upgrade levels, the saved skills plus the skill being

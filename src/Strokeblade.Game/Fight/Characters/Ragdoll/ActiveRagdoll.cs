@@ -1,12 +1,14 @@
+using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.CharacterMotor;
-using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters.Ragdoll;
 

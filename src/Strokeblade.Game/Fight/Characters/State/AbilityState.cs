@@ -2,6 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Game.Fight.Characters.State;
@@ -16,7 +17,7 @@ public sealed class AbilityState : BaseState
     /// <summary>Seconds a looping skill animation plays on after the travel ended.</summary>
     public const float LoopingTail = 0.05f;
 
-    private Ability? _ability;
+    private Ability.Ability? _ability;
     private IAbilityRunner? _runner;
     private bool _moveFinished;
     private bool _animFinished;
@@ -31,11 +32,11 @@ public sealed class AbilityState : BaseState
 
     public override bool BlocksAutoFall => true;
 
-    public Ability? ability => _ability;
+    public Ability.Ability? ability => _ability;
     public IAbilityRunner? Runner => _runner;
     public bool MoveFinished => _moveFinished;
 
-    public void SetAbility(Ability? ability) => _ability = ability;
+    public void SetAbility(Ability.Ability? ability) => _ability = ability;
 
     public override void OnEnter()
     {

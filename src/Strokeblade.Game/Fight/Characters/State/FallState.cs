@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Level;
 
 namespace Strokeblade.Game.Fight.Characters.State;
 

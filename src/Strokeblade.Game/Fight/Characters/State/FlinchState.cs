@@ -2,6 +2,7 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters.State;
 

@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Characters.State;
 

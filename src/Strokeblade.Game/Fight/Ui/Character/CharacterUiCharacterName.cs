@@ -3,23 +3,24 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 
-namespace Strokeblade.Game.Fight.Ui;
+namespace Strokeblade.Game.Fight.Ui.Character;
 
 /// <summary>The name tag over the player's head before the fight starts; an enemy's is hidden.</summary>
 public sealed class CharacterUiCharacterName : Component
 {
-    public Camera? _camera;
+    public Strokeblade.Engine.Rendering.Camera? _camera;
     public RectTransform? _rectElement;
     public Vector3 offset;
-    private Character? _character;
+    private Strokeblade.Game.Fight.Characters.Character? _character;
     private Transform? _target;
     private bool _show;
 
     public bool Shown => _show;
 
-    public void Set(Character character)
+    public void Set(Strokeblade.Game.Fight.Characters.Character character)
     {
         _character = character;
         _camera = CameraManager.instance?.mainCamera;

@@ -4,10 +4,11 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 
-namespace Strokeblade.Game.Fight.Ui;
+namespace Strokeblade.Game.Fight.Ui.Character;
 
 /// <summary>
 /// A fighter's health bar over its head: the current bar drops quickly toward the new health, then the delayed bar
@@ -15,10 +16,10 @@ namespace Strokeblade.Game.Fight.Ui;
 /// </summary>
 public sealed class CharacterUiHp : Component
 {
-    public Camera? _camera;
+    public Strokeblade.Engine.Rendering.Camera? _camera;
     public RectTransform? _rectElement;
     public Vector3 offset;
-    private Character? _character;
+    private Strokeblade.Game.Fight.Characters.Character? _character;
     public Image? _hpBackground;
     public Image? _hpBarDelayed;
     public Image? _hpBarCurrent;
@@ -38,7 +39,7 @@ public sealed class CharacterUiHp : Component
     public bool IsDelayHpAnimating => _isDelayHpAnimating;
     public Transform? Target => _target;
 
-    public void Set(GameData? data, Character character)
+    public void Set(GameData? data, Strokeblade.Game.Fight.Characters.Character character)
     {
         _character = character;
         _camera = CameraManager.instance?.mainCamera;

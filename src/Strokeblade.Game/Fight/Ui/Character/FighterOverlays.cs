@@ -3,8 +3,9 @@ using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Characters;
 
-namespace Strokeblade.Game.Fight.Ui;
+namespace Strokeblade.Game.Fight.Ui.Character;
 
 /// <summary>
 /// The overlay templates of the fighters, built in code: "UI/CharacterUi" (a health bar over the head and the player's

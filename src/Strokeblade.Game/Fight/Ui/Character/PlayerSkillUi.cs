@@ -2,10 +2,11 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 
-namespace Strokeblade.Game.Fight.Ui;
+namespace Strokeblade.Game.Fight.Ui.Character;
 
 /// <summary>One of the player's body-part markers: follows its physics bone and lights up where a stroke starts.</summary>
 public sealed class PlayerSkillUi : Component
@@ -15,7 +16,7 @@ public sealed class PlayerSkillUi : Component
     public RectTransform? _rectElement;
     public Vector3 offset;
     public Transform? target;
-    public Camera? _camera;
+    public Strokeblade.Engine.Rendering.Camera? _camera;
     private bool _active;
     public Sprite? _defaultSprite;
     public Sprite? _activeSprite;
@@ -25,14 +26,14 @@ public sealed class PlayerSkillUi : Component
 
     public bool IsLit => _active;
 
-    public void LoadLevel(GameData? data, Character character)
+    public void LoadLevel(GameData? data, Strokeblade.Game.Fight.Characters.Character character)
     {
         _camera = CameraManager.instance?.mainCamera;
         target = character.activeRagdoll?.GetRealBoneTransform(CharacterUtil.GetBone(boneType));
         SetActive(false);
     }
 
-    public void ManualLateUpdate(GameData? data, Character character) => UpdatePosition(0f);
+    public void ManualLateUpdate(GameData? data, Strokeblade.Game.Fight.Characters.Character character) => UpdatePosition(0f);
 
     public void SetActive(bool lit)
     {

@@ -3,7 +3,9 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Tracking;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;
 

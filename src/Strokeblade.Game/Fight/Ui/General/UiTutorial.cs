@@ -4,9 +4,15 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;
 
@@ -35,7 +41,7 @@ public sealed class UiTutorial : UIScreen
     private int _currentPointIndex;
     private float _pointLerpTime;
     private readonly List<Vector3> _worldPositions = [];
-    private Camera? _mainCamera;
+    private Strokeblade.Engine.Rendering.Camera? _mainCamera;
     private Transform? _target;
     private bool _hasCompletedAnimation;
 
@@ -55,7 +61,7 @@ public sealed class UiTutorial : UIScreen
             _ability = player.GetAbility(skillName) ?? Assets.Load<Ability>("Ability/" + skillName);
         _target = player != null && _ability != null ? InputManager.BoneOf(player, _ability.inputBone) : null;
         if (player != null && player.GetComponentInChildren<LineRenderer>(includeInactive: true) is { } line) CopyLine(line);
-        _mainCamera = Camera.Main ?? CameraManager.instance?.mainCamera;
+        _mainCamera = Strokeblade.Engine.Rendering.Camera.Main ?? CameraManager.instance?.mainCamera;
         CalculateAnimationPath();
         ResetAnimationState();
     }

@@ -3,7 +3,8 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
-using Ulmora;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Ui.Level;
 

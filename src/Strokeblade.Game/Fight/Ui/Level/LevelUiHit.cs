@@ -1,5 +1,6 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Ui.Level;
 

@@ -5,6 +5,7 @@ using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Fight.Ui.Level;
 

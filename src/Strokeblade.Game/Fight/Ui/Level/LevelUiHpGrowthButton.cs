@@ -1,6 +1,7 @@
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Tracking;
-using Ulmora;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Ui.Level;
 

@@ -4,6 +4,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using AnimEvent = Strokeblade.Engine.Animation.AnimationEvent;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
 

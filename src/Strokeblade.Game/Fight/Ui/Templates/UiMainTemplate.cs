@@ -3,11 +3,13 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework;
-using Strokeblade.Game.Framework.UI.Coin;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Coin;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;

@@ -4,7 +4,9 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;

@@ -3,6 +3,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;
