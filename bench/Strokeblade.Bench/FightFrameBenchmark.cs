@@ -3,7 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Settings;
@@ -16,6 +18,7 @@ using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Bench;
 
@@ -25,16 +28,22 @@ namespace Strokeblade.Bench;
 /// behaviour, every kind of frame mixed); <c>SkillsRunning</c>, every fighter inside a long skill whose attack window
 /// stays open and that lands no hit (the steady frame); <c>WindowChange</c>, the same with the player's window opened
 /// or closed in every frame; <c>SkillStart</c>, the player starting a skill in every frame; <c>ReportedHit</c>, the
-/// player's hit box reporting a hit on an enemy in every frame (not resolved, so the fight stays as it is).
+/// player's hit box reporting a hit on an enemy in every frame (not resolved, so the fight stays as it is);
+/// <c>Level</c>, the fight scene of level 10 (three enemies) with its main screen, camera rig and stage before the
+/// first stroke (no hit lands); <c>LevelExchange</c>, the same level fought on by the scripted player through the
+/// stroke input against enemies that answer, with health so high that the exchange of hits never ends.
 /// </summary>
 [MemoryDiagnoser]
 public class FightFrameBenchmark
 {
     public const float Dt = 0.02f;
 
-    public enum Scenario { Fight, SkillsRunning, WindowChange, SkillStart, ReportedHit }
+    public enum Scenario { Fight, SkillsRunning, WindowChange, SkillStart, ReportedHit, Level, LevelExchange }
 
-    [Params(Scenario.Fight, Scenario.SkillsRunning, Scenario.WindowChange, Scenario.SkillStart, Scenario.ReportedHit)]
+    /// <summary>The level of the two level scenarios (its template has three enemies).</summary>
+    public const int LevelNumber = 10;
+
+    [Params(Scenario.Fight, Scenario.SkillsRunning, Scenario.WindowChange, Scenario.SkillStart, Scenario.ReportedHit, Scenario.Level, Scenario.LevelExchange)]
     public Scenario Kind { get; set; }
 
     private EngineCore _core = null!;
@@ -62,6 +71,11 @@ public class FightFrameBenchmark
     public void Setup()
     {
         Log.RemoveSinks<ConsoleLogSink>();
+        if (Kind is Scenario.Level or Scenario.LevelExchange)
+        {
+            SetupLevel();
+            return;
+        }
         _core = new EngineCore(new EngineOptions { ContentRoot = ContentRoot(), Settings = new MemorySettingsStore() });
         FighterContent.Register(_core.Assets);
         var korvexa = Assets.Load<Korvexa>("Data/Korvexa") ?? throw new InvalidOperationException("no game-data asset");
@@ -94,6 +108,27 @@ public class FightFrameBenchmark
             _target = _data.enemies![0].activeRagdoll!.GetRealBoneTransform(HumanBone.Chest)!.GetComponent<Collider>()!;
         }
         for (int i = 0; i < 100; i++) _core.Tick(Dt); // warm-up: pools, lists and trails at their size
+    }
+
+    /// <summary>The core scene, then the fight scene at the level, as the game loads them; the scripted player for the exchange.</summary>
+    private void SetupLevel()
+    {
+        _core = new EngineCore(new EngineOptions { ContentRoot = ContentRoot(), Settings = new MemorySettingsStore(), ScreenWidth = 540, ScreenHeight = 960 });
+        SceneCatalog.RegisterAll(_core, typeof(LevelPlay).Assembly);
+        MediationService.For(_core).Settings = new MediationSettings { InitDelaySeconds = null };
+        _core.Scenes.LoadScene(SceneAddresses.Core);
+        _core.Tick(Dt);
+        Korvexa.LevelNum = LevelNumber;
+        GameRandom.InitState(11);
+        _core.Scenes.LoadScene(SceneAddresses.Main);
+        _core.Tick(Dt);
+        _data = GameMode.instance!.data!;
+        if (Kind == Scenario.LevelExchange)
+        {
+            foreach (var c in new Character[] { _data.player! }.Concat(_data.enemies!)) c.hp = c.maxHp = 1e9f;
+            new GameObject("ScriptedPlayer").AddComponent<ScriptedPlayer>();
+        }
+        for (int i = 0; i < 300; i++) _core.Tick(Dt); // warm-up: the tutorial opens, pools and trails reach their size
     }
 
     private IEnumerable<Character> Fighters() => new Character[] { _data.player! }.Concat(_data.enemies!);

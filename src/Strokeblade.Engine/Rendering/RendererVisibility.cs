@@ -13,6 +13,8 @@ public sealed class RendererVisibility
     private readonly List<Component> _renderers = [];
     private readonly HashSet<Component> _visible = [];
     private readonly List<Component> _left = [];
+    // A copy of the renderers taken at each check (a notice may add or remove renderers), reused so a check allocates nothing.
+    private readonly List<Component> _pass = [];
 
     public static RendererVisibility For(EngineCore core) => core.GetService(static _ => new RendererVisibility());
 
@@ -34,24 +36,28 @@ public sealed class RendererVisibility
     /// <summary>Compares every registered renderer with the cameras and sends the notices of what changed.</summary>
     public void Check()
     {
-        foreach (var gone in _left.ToArray())
-        {
-            _left.Remove(gone);
-            if (_visible.Remove(gone)) Notify(gone, visible: false);
-        }
+        if (_left.Count > 0)
+            foreach (var gone in _left.ToArray())
+            {
+                _left.Remove(gone);
+                if (_visible.Remove(gone)) Notify(gone, visible: false);
+            }
         var cameras = Camera.EnabledCameras;
-        foreach (var renderer in _renderers.ToArray())
+        _pass.Clear();
+        _pass.AddRange(_renderers);
+        foreach (var renderer in _pass)
         {
             if (renderer is not IVisibleExtent extent) continue;
             var (center, radius) = extent.WorldSphere;
             bool seen = false;
-            foreach (var camera in cameras)
-                if (camera.IsActiveAndEnabled && camera.CanSee(center, radius)) { seen = true; break; }
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].IsActiveAndEnabled && cameras[i].CanSee(center, radius)) { seen = true; break; }
             if (seen == _visible.Contains(renderer)) continue;
             if (seen) _visible.Add(renderer);
             else _visible.Remove(renderer);
             Notify(renderer, seen);
         }
+        _pass.Clear();
     }
 
     private static void Notify(Component renderer, bool visible)

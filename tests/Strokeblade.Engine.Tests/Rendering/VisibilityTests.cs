@@ -178,4 +178,18 @@ public sealed class VisibilityTests
         Assert.Equal(new Vector3(1, 3, 3), center);
         Assert.Equal(1.5f * 2f, radius, 4); // half diagonal of 1 × 2 × 2, times the largest scale
     }
+
+    [Fact]
+    public void A_check_with_nothing_changing_allocates_nothing()
+    {
+        using var e = new TestEngine(Screen540x960);
+        MakeCamera();
+        for (int i = 0; i < 20; i++) MakeMesh(new Vector3(i - 10f, 0f, 10f));
+        e.Step(2);
+        var visibility = RendererVisibility.For(EngineCore.Current);
+        visibility.Check();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) visibility.Check();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }
