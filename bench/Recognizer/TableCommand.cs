@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Recognizer;
 
@@ -47,7 +49,7 @@ internal static class TableCommand
         }
 
         dataPath ??= FindDefaultData() ?? throw new UsageException(
-            "could not find ../shared/data/unistroke/strokes.jsonl above the current directory; pass --data PATH");
+            $"could not find {DefaultData} above the current directory or the program's folder; pass --data PATH");
 
         var asset = new Korvexa();
         if (threshold is float th)
@@ -155,7 +157,8 @@ internal static class TableCommand
     {
         var strokes = new List<Stroke>();
         int lineNumber = 0;
-        foreach (string line in File.ReadLines(path))
+        using TextReader reader = OpenText(path);
+        while (reader.ReadLine() is { } line)
         {
             lineNumber++;
             if (string.IsNullOrWhiteSpace(line))
@@ -172,14 +175,29 @@ internal static class TableCommand
         return strokes;
     }
 
-    /// <summary>Walks up from the current directory looking for ../shared/data/unistroke/strokes.jsonl.</summary>
+    /// <summary>The logs kept in the repository, relative to its root.</summary>
+    private const string DefaultData = "data/unistroke/strokes.jsonl.gz";
+
+    /// <summary>A JSON-lines file, read through gzip when its name ends in .gz.</summary>
+    private static TextReader OpenText(string path)
+    {
+        Stream stream = File.OpenRead(path);
+        if (path.EndsWith(".gz", StringComparison.OrdinalIgnoreCase))
+            stream = new GZipStream(stream, CompressionMode.Decompress);
+        return new StreamReader(stream);
+    }
+
+    /// <summary>Walks up from the current directory, then from the program's folder, looking for the repository's logs.</summary>
     private static string? FindDefaultData()
     {
-        for (DirectoryInfo? dir = new(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {
-            string candidate = Path.Combine(dir.FullName, "..", "shared", "data", "unistroke", "strokes.jsonl");
-            if (File.Exists(candidate))
-                return Path.GetFullPath(candidate);
+            for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, DefaultData);
+                if (File.Exists(candidate))
+                    return candidate;
+            }
         }
         return null;
     }

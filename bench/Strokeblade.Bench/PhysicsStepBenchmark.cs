@@ -4,6 +4,7 @@ using Strokeblade.Engine.CharacterMotor;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
+using Strokeblade.Scenes;
 
 namespace Strokeblade.Bench;
 
@@ -60,7 +61,7 @@ public class PhysicsStepBenchmark
 
         var drive = new JointDrive(50f, 5f, 1000f);
         var stiff = CapsuleHumanoid.Build("Player", new Vector3(-0.6f, 0.2f, 0), 8);
-        stiff.Pelvis.IsKinematic = true;
+        stiff.RootBone.IsKinematic = true;
         stiff.SetDrive(drive);
         var limp = CapsuleHumanoid.Build("Enemy", new Vector3(0.6f, 0, 0), 9);
         limp.SetDrive(JointDrive.Off);

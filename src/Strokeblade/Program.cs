@@ -1,7 +1,7 @@
-using Strokeblade.Engine.Backends.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Settings;
 
 namespace Strokeblade;
@@ -18,9 +18,15 @@ public static class Program
             return DesktopHost.ExitUsage;
         }
 
-        var data = SettingsPaths.DefaultDataFolder();
+        var data = SettingsPaths.DefaultDataFolder(AppIdentity.Name);
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
+        var (services, servicesError) = ServicesFile.Find(data, line.ServicesPath);
+        if (services == null)
+        {
+            Log.Error(servicesError!);
+            return DesktopHost.ExitUsage;
+        }
 
         var options = new DesktopOptions
         {
@@ -28,13 +34,20 @@ public static class Program
             {
                 PersistentDataPath = data,
                 Settings = new FileSettingsStore(data),
+                ScreenWidth = AppIdentity.WindowWidth,
+                ScreenHeight = AppIdentity.WindowHeight,
             },
+            Title = AppIdentity.Name,
             RegisterScenes = core => SceneCatalog.RegisterAll(core,
-                typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
-            StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch,
+                typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
+            StartScene = line.Scene ?? Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch,
             FrameLimit = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
-            OnEngineReady = core => RaylibAudioDevice.Install(core),
+            OnEngineReady = core =>
+            {
+                RaylibAudioDevice.Install(core);
+                services.Start(core, data);
+            },
         };
         return DesktopHost.Run(options);
     }

@@ -1,4 +1,4 @@
-using Strokeblade.Engine.Backends.Raylib;
+using Strokeblade.Engine.Raylib;
 
 namespace Strokeblade.Desktop.Tests;
 

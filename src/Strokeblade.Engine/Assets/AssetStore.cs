@@ -176,37 +176,3 @@ public sealed class AssetStore
         }
     }
 }
-
-/// <summary>
-/// A data asset that finishes itself after it was read from its file and shared under its address (a later load of
-/// the same address, also one made from inside <see cref="OnLoaded"/>, gets this instance).
-/// </summary>
-public interface IAssetLoaded
-{
-    void OnLoaded(string address);
-}
-
-/// <summary>A text asset: the file's whole text.</summary>
-public sealed class TextAsset(string name, string text)
-{
-    public string Name { get; } = name;
-    public string Text { get; } = text;
-}
-
-/// <summary>An asynchronous load; <see cref="Task"/> completes with the asset or none.</summary>
-public sealed class AssetHandle<T>(string address) where T : class
-{
-    private readonly TaskCompletionSource<T?> _tcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    public string Address { get; } = address;
-    public bool IsDone { get; private set; }
-    public T? Result { get; private set; }
-    public Task<T?> Task => _tcs.Task;
-
-    internal void Complete(T? asset)
-    {
-        Result = asset;
-        IsDone = true;
-        _tcs.TrySetResult(asset);
-    }
-}

@@ -20,6 +20,18 @@ public sealed class Synth(float seconds, int sampleRate = Synth.DefaultRate)
 
     public static float NoteHz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
+    /// <summary>
+    /// A clip of the given length whose samples the recipe mixes on first use, scaled so the loudest one is at
+    /// the peak level: its name and length are known at once, its samples cost nothing until played.
+    /// </summary>
+    public static AudioClip Clip(string name, float seconds, Action<Synth> recipe, float peak = 0.7f, int sampleRate = DefaultRate) =>
+        new(name, SampleCountFor(seconds, sampleRate), sampleRate, () =>
+        {
+            var s = new Synth(seconds, sampleRate);
+            recipe(s);
+            return s.Normalized(peak);
+        });
+
     /// <summary>A note gliding from f0 to f1; attack and release in seconds; vibrato depth as a fraction of the pitch.</summary>
     public Synth Tone(float start, float duration, float f0, float f1, float amp, Wave wave = Wave.Sine,
         float attack = 0.005f, float release = 0.05f, float vibrato = 0f)

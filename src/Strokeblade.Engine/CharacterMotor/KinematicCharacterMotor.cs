@@ -77,7 +77,7 @@ public sealed class KinematicCharacterMotor : Component, IPhysicsStepHandler
         var scene = GameObject.Scene;
         if (scene == null) return;
         _world = PhysicsWorld.For(scene);
-        _world.AddStepHandler(this);
+        _world.AddStepHandler(this, PhysicsWorld.MotorStepOrder);
         _position = Transform.Position;
         _rotation = Transform.Rotation;
         _probed = false;

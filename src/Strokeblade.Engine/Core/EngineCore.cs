@@ -9,17 +9,6 @@ using Strokeblade.Engine.Timing;
 
 namespace Strokeblade.Engine.Core;
 
-/// <summary>Where the engine's parts come from; hosts and tests fill it in.</summary>
-public sealed class EngineOptions
-{
-    public string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
-    public ISettingsStore? Settings { get; set; }
-    public string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Strokeblade");
-    public int ScreenWidth { get; set; } = 540;
-    public int ScreenHeight { get; set; } = 960;
-    public int RandomSeed { get; set; }
-}
-
 /// <summary>
 /// One running engine: clock, scenes, component callbacks, sequences, assets, settings, input and the
 /// per-engine services of other facilities. There is one current engine per process (the game uses statics).

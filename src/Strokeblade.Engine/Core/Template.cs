@@ -1,7 +1,7 @@
 namespace Strokeblade.Engine.Core;
 
 /// <summary>
-/// A template that builds an object tree (the stand-in for authored prefabs). Instantiating it runs the
+/// A template that builds an object tree in code. Instantiating it runs the
 /// builder on a fresh root object; the copy is named after the template with the suffix "(Clone)".
 /// </summary>
 public sealed class Template

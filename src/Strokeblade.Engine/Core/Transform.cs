@@ -6,6 +6,8 @@ namespace Strokeblade.Engine.Core;
 /// Position, rotation and scale of an object relative to its parent, with ordered children
 /// (the sibling order is also the draw order of screen-space elements).
 /// World values are cached and recomputed after any change up the hierarchy.
+/// A transform that <see cref="IgnoresParentPose"/> (a screen overlay's root placed under a world object) has world
+/// values equal to its local ones: it goes with its parent for activation, destruction and order only.
 /// </summary>
 public class Transform : Component
 {
@@ -17,11 +19,27 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _poseDetached;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public ListView<Transform> Children => new(_children);
+
+    /// <summary>
+    /// Whether the world pose leaves the parent's pose out (world = local). Subclasses that answer from their own
+    /// state call <see cref="PoseRootChanged"/> when that answer may have changed.
+    /// </summary>
+    private protected virtual bool IgnoresParentPose => false;
+
+    /// <summary>The parent whose pose this transform's world pose builds on: none at the root or when detached.</summary>
+    private Transform? PoseParent => _parent == null || IgnoresParentPose ? null : _parent;
+
+    /// <summary>Recomputes world values when <see cref="IgnoresParentPose"/> no longer matches the cached ones.</summary>
+    internal void PoseRootChanged()
+    {
+        if (_poseDetached != (_parent != null && IgnoresParentPose)) MarkDirty();
+    }
 
     public Transform Root
     {
@@ -63,10 +81,11 @@ public class Transform : Component
         get { Refresh(); return _localToWorld.Translation; }
         set
         {
-            if (_parent == null) LocalPosition = value;
+            var parent = PoseParent;
+            if (parent == null) LocalPosition = value;
             else
             {
-                Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
+                Matrix4x4.Invert(parent.LocalToWorld, out var inv);
                 LocalPosition = Vector3.Transform(value, inv);
             }
         }
@@ -75,7 +94,7 @@ public class Transform : Component
     public Quaternion Rotation
     {
         get { Refresh(); return _worldRotation; }
-        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = PoseParent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
     public Vector3 EulerAngles
@@ -85,7 +104,7 @@ public class Transform : Component
     }
 
     /// <summary>The accumulated scale along the local axes (exact without skew).</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => PoseParent is { } p ? p.LossyScale * _localScale : _localScale;
 
     public Matrix4x4 LocalToWorld { get { Refresh(); return _localToWorld; } }
 
@@ -141,7 +160,7 @@ public class Transform : Component
         {
             Position = worldPos;
             Rotation = worldRot;
-            var ps = parent?.LossyScale ?? Vector3.One;
+            var ps = PoseParent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         else MarkDirty();
@@ -221,15 +240,17 @@ public class Transform : Component
     {
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent == null)
+        var parent = PoseParent;
+        _poseDetached = _parent != null && parent == null;
+        if (parent == null)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _localToWorld = local * parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
         }
         _dirty = false;
     }

@@ -1,6 +1,7 @@
 // Hosting: drivers of the frame loop. The headless runner steps the engine with a chosen frame time,
 // injects pointer events and fakes the screen size, with no window, device or wall clock: the same
-// script always gives the same result. The desktop host (Backends/Raylib) does the same with a window.
+// script always gives the same result. The desktop host (Strokeblade.Engine.Raylib) does the same with a window. A
+// host may set the local service stand-ins from a services file (ServicesFile), one section per service.
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Input;
@@ -11,11 +12,17 @@ namespace Strokeblade.Engine.Hosting;
 public sealed class HeadlessRunner : IDisposable
 {
     private readonly Action _collect;
+    private readonly RenderTexture _frame = new(1, 1) { Name = "Frame" };
+    private readonly RenderTexture[] _intermediates = [new(1, 1) { Name = "Effect A" }, new(1, 1) { Name = "Effect B" }];
 
     public HeadlessRunner(EngineOptions? options = null)
     {
         Core = new EngineCore(options);
-        _collect = () => RenderCollector.Collect(Core, DrawList!);
+        _collect = () =>
+        {
+            RenderCollector.Collect(Core, DrawList!);
+            ImageEffectChain.RunHeadless(DrawList!, _frame, _intermediates);
+        };
     }
 
     public EngineCore Core { get; }
@@ -23,7 +30,10 @@ public sealed class HeadlessRunner : IDisposable
     /// <summary>Frame time used by <see cref="Step"/> when none is given (60 frames a second).</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
-    /// <summary>When set, each frame also fills this draw list, as a window would before drawing.</summary>
+    /// <summary>
+    /// When set, each frame also fills this draw list, as a window would before drawing, and runs the main camera's
+    /// image effects with pictures passed through (see <see cref="ImageEffectChain.RunHeadless"/>).
+    /// </summary>
     public DrawList? DrawList { get; set; }
 
     public void Step(int frames = 1, float? frameTime = null)

@@ -5,10 +5,6 @@ using System.Numerics;
 
 namespace Strokeblade.Engine.Input;
 
-public enum PointerEventKind { Down, Move, Up }
-
-public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, int PointerId = 0);
-
 public sealed class PointerInput
 {
     private readonly Queue<PointerEvent> _incoming = new();
@@ -60,12 +56,4 @@ public sealed class PointerInput
             catch (Exception ex) { Logging.Log.Exception(ex, "pointer event handler"); }
         }
     }
-}
-
-/// <summary>The screen's size in pixels (the host sets it; tests fake it).</summary>
-public sealed class ScreenInfo
-{
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
-    public float Dpi { get; set; } = 96f;
 }

@@ -11,8 +11,20 @@ public record struct JointDrive(float PositionSpring, float PositionDamper, floa
     public static readonly JointDrive Off = new(0f, 0f, 0f);
 }
 
+/// <summary>How a joint lets its body move along one linear axis.</summary>
+public enum ConfigurableJointMotion
+{
+    /// <summary>The anchor stays where it was on the connected body along this axis.</summary>
+    Locked,
+    /// <summary>The anchor moves up to <see cref="ConfigurableJoint.LinearLimit"/> units either way along this axis.</summary>
+    Limited,
+    /// <summary>No constraint along this axis.</summary>
+    Free,
+}
+
 /// <summary>
-/// A joint from this object's body to <see cref="ConnectedBody"/>: a ball socket at <see cref="Anchor"/>, optional
+/// A joint from this object's body to <see cref="ConnectedBody"/>: a ball socket at <see cref="Anchor"/> (or the linear
+/// freedom its <see cref="XMotion"/>, <see cref="YMotion"/> and <see cref="ZMotion"/> give it), optional
 /// twist and swing limits about <see cref="Axis"/>, and a slerp drive that turns this body toward
 /// <see cref="TargetRotation"/>, its wanted rotation relative to the connected body (wanted world rotation =
 /// connected rotation × target). The two bodies never collide with each other. Constraints are made at the first
@@ -24,12 +36,19 @@ public record struct JointDrive(float PositionSpring, float PositionDamper, floa
 /// MaximumForce × h; the solver's relaxation pass lets the torque exceed it somewhat). The servo is a soft constraint; for a step h the
 /// spring k and damper c map onto it as softness = 1 / (2 (c + h k)) and bias = h k / (c + h k), its maximum torque
 /// is the maximum force. Spring, damper and force 0 (or a force of 0) switch the servo off: the joint is limp.
+/// Linear motion: with all three axes locked (the default) the anchor is a ball socket. Otherwise each locked or
+/// limited axis keeps the anchor on (or within <see cref="LinearLimit"/> of) a plane through the anchor's place
+/// at build time, fixed to the connected body; a free axis leaves it alone (all free: only the angular limits and
+/// the drive link the bodies, e.g. a figure's hips that may fall away from the body carrying it).
+/// The axes are this object's local x, y and z as they lie when the joint is built, carried by the connected body.
 /// The linear drives, <see cref="TargetPosition"/> and the angular x and y-z drives are stored as given and not simulated.
 /// </summary>
 public sealed class ConfigurableJoint : Component
 {
     private RigidBody? _connectedBody;
     private BallSocket? _socket;
+    private PointOnPlane? _planeX, _planeY, _planeZ;
+    private bool _built;
     private TwistAngle? _twist;
     private ConeLimit? _cone;
     private AngularServo? _servo;
@@ -52,6 +71,14 @@ public sealed class ConfigurableJoint : Component
     /// <summary>Twist axis in this object's local space.</summary>
     public Vector3 Axis { get; set; } = Vector3.UnitX;
 
+    /// <summary>Motion along this object's local x, y and z axes (read when the joint is built).</summary>
+    public ConfigurableJointMotion XMotion { get; set; }
+    public ConfigurableJointMotion YMotion { get; set; }
+    public ConfigurableJointMotion ZMotion { get; set; }
+
+    /// <summary>How far, in world units, a limited axis lets the anchor move either way.</summary>
+    public float LinearLimit { get; set; }
+
     public bool LimitTwist { get; set; }
     public float LowTwistLimit { get; set; } = -45f;
     public float HighTwistLimit { get; set; } = 45f;
@@ -70,7 +97,7 @@ public sealed class ConfigurableJoint : Component
     public JointDrive AngularYZDrive { get; set; }
 
     /// <summary>Whether the constraints exist in the world (both bodies present).</summary>
-    public bool IsBuilt => _socket != null;
+    public bool IsBuilt => _built;
 
     protected internal override void OnEnable()
     {
@@ -88,7 +115,7 @@ public sealed class ConfigurableJoint : Component
 
     internal void EnsureBuilt(PhysicsWorld world)
     {
-        if (_socket != null) return;
+        if (_built) return;
         var a = GetComponent<RigidBody>()?.Body;
         var b = _connectedBody?.Body;
         if (a == null || b == null || a == b || a.World != world || b.World != world) return;
@@ -96,8 +123,18 @@ public sealed class ConfigurableJoint : Component
         _bodyB = b;
         var w = world.Jitter;
         var anchor = Transform.TransformPoint(Anchor);
-        _socket = w.CreateConstraint<BallSocket>(b.Jitter, a.Jitter);
-        _socket.Initialize(anchor);
+        _built = true;
+        if (XMotion == ConfigurableJointMotion.Locked && YMotion == ConfigurableJointMotion.Locked && ZMotion == ConfigurableJointMotion.Locked)
+        {
+            _socket = w.CreateConstraint<BallSocket>(b.Jitter, a.Jitter);
+            _socket.Initialize(anchor);
+        }
+        else
+        {
+            _planeX = LinearAxis(w, a, b, XMotion, Transform.Right, anchor);
+            _planeY = LinearAxis(w, a, b, YMotion, Transform.Up, anchor);
+            _planeZ = LinearAxis(w, a, b, ZMotion, Transform.Forward, anchor);
+        }
         var axis = Vector3.Normalize(Transform.TransformDirection(Axis.LengthSquared() > 1e-12f ? Axis : Vector3.UnitX));
         if (LimitTwist)
         {
@@ -116,6 +153,18 @@ public sealed class ConfigurableJoint : Component
         b.Jointed.Add(a);
     }
 
+    /// <summary>The plane constraint of one locked or limited axis; none for a free axis.</summary>
+    private PointOnPlane? LinearAxis(Jitter2.World w, PhysicsBody a, PhysicsBody b, ConfigurableJointMotion motion, Vector3 axis, Vector3 anchor)
+    {
+        if (motion == ConfigurableJointMotion.Free) return null;
+        float l = MathF.Max(LinearLimit, 0f);
+        var limit = motion == ConfigurableJointMotion.Locked ? Jitter2.Dynamics.Constraints.LinearLimit.Fixed
+            : Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(-l, l);
+        var plane = w.CreateConstraint<PointOnPlane>(b.Jitter, a.Jitter);
+        plane.Initialize(axis, anchor, anchor, limit);
+        return plane;
+    }
+
     internal void Teardown()
     {
         if (_bodyA != null && _bodyB != null)
@@ -126,12 +175,17 @@ public sealed class ConfigurableJoint : Component
             if (!w.IsDisposed)
             {
                 if (_socket is { IsValid: true }) w.Remove(_socket);
+                if (_planeX is { IsValid: true }) w.Remove(_planeX);
+                if (_planeY is { IsValid: true }) w.Remove(_planeY);
+                if (_planeZ is { IsValid: true }) w.Remove(_planeZ);
                 if (_twist is { IsValid: true }) w.Remove(_twist);
                 if (_cone is { IsValid: true }) w.Remove(_cone);
                 if (_servo is { IsValid: true }) w.Remove(_servo);
             }
         }
         _socket = null;
+        _planeX = _planeY = _planeZ = null;
+        _built = false;
         _twist = null;
         _cone = null;
         _servo = null;

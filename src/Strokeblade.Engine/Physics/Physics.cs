@@ -1,5 +1,6 @@
-// Physics: rigid bodies, box/sphere/capsule colliders, layers, triggers, casts and configurable joints with a
-// slerp drive, on Jitter2 (single-threaded, deterministic solver). Each scene owns a PhysicsWorld (a scene
+// Physics: rigid bodies (dynamic, or kinematic and moved onto exact poses each step), box/sphere/capsule
+// colliders, layers, triggers, casts, configurable joints (locked, limited or free linear axes) with a slerp
+// drive, and ordered step handlers for work inside a step, on Jitter2 (single-threaded, deterministic solver). Each scene owns a PhysicsWorld (a scene
 // feature, disposed on unload); PhysicsSettings holds what is shared per engine (gravity, layer matrices,
 // automatic simulation). The static Physics class is the game's entry point and works on the active scene.
 // Depends on Core (components, transforms, scenes, the AfterFixedStep stage) and Jitter2.
@@ -63,37 +64,4 @@ public static class Physics
     public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
         World.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, hitTriggers);
-}
-
-/// <summary>The result of a cast: the hit point and surface normal in world space, the distance along the cast and the collider.</summary>
-public struct RaycastHit
-{
-    public Vector3 Point;
-    public Vector3 Normal;
-    public float Distance;
-    public Collider Collider;
-
-    public readonly RigidBody? Rigidbody => Collider?.AttachedRigidbody;
-    public readonly Transform? Transform => Collider?.Transform;
-}
-
-/// <summary>How <see cref="RigidBody.AddForce"/> reads its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>A force in newtons, applied over the next step.</summary>
-    Force,
-    /// <summary>An acceleration in units per second squared, whatever the mass, over the next step.</summary>
-    Acceleration,
-    /// <summary>An impulse in newton-seconds, applied at once.</summary>
-    Impulse,
-    /// <summary>A change of velocity in units per second, applied at once, whatever the mass.</summary>
-    VelocityChange,
-}
-
-/// <summary>Receives trigger contacts from inside the physics step. The argument is the other collider of the pair.</summary>
-public interface ITriggerListener
-{
-    void OnTriggerEnter(Collider other);
-    void OnTriggerStay(Collider other);
-    void OnTriggerExit(Collider other);
 }

@@ -54,7 +54,14 @@ internal sealed class PhysicsBody
     public void UpdateMotionType()
     {
         if (Component == null) return;
+        var was = Jitter.MotionType;
         Jitter.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!Component.IsKinematic)
+        {
+            _movePending = false; // a move asked for before the switch is dropped
+            // Jitter2 drops the gravity of the first step after a switch to dynamic; it is added back then.
+            if (was == MotionType.Kinematic) _gravityOwed = true;
+        }
         if (Component.IsKinematic)
         {
             // A kinematic body goes where its transform (or its motor) puts it; a dynamic body's leftover velocity would carry it off.
@@ -108,9 +115,20 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    private bool _kinematicMove;
+    private bool _movePending, _kinematicMove, _gravityOwed;
     private Vector3 _moveTarget, _savedVelocity, _savedAngular;
     private Quaternion _moveRotation;
+
+    /// <summary>
+    /// Makes the pose the target of a kinematic move in the coming step (a later call replaces it; it wins over a
+    /// transform written by game code in the same step).
+    /// </summary>
+    public void SetKinematicTarget(Vector3 position, Quaternion rotation)
+    {
+        _movePending = true;
+        _moveTarget = position;
+        _moveRotation = Quaternion.Normalize(rotation);
+    }
 
     /// <summary>
     /// Moves the body to its transform when game code moved the transform since the last sync. With a step length,
@@ -125,21 +143,28 @@ internal sealed class PhysicsBody
         SyncedRotation = q;
         if (dt > 0f && Component is { IsKinematic: true } && !DrivenByMotor)
         {
-            _kinematicMove = true;
-            _moveTarget = p;
-            _moveRotation = q;
-            _savedVelocity = Jitter.Velocity;
-            _savedAngular = Jitter.AngularVelocity;
-            Jitter.Velocity = (p - (Vector3)Jitter.Position) / dt;
-            var dq = Quaternion.Normalize(q * Quaternion.Conjugate(Jitter.Orientation));
-            if (dq.W < 0f) dq = -dq;
-            var v = new Vector3(dq.X, dq.Y, dq.Z);
-            float s = v.Length();
-            Jitter.AngularVelocity = s > 1e-9f ? v / s * (2f * MathF.Atan2(s, dq.W) / dt) : Vector3.Zero;
+            if (!_movePending) SetKinematicTarget(p, q); // an explicit move asked for this step wins
             return;
         }
         Jitter.Position = p;
         Jitter.Orientation = q;
+    }
+
+    /// <summary>Just before the solver: a pending kinematic move becomes the velocities that reach its target in dt.</summary>
+    public void BeginKinematicMove(float dt)
+    {
+        if (!_movePending) return;
+        _movePending = false;
+        if (Component is not { IsKinematic: true }) return;
+        _kinematicMove = true;
+        _savedVelocity = Jitter.Velocity;
+        _savedAngular = Jitter.AngularVelocity;
+        Jitter.Velocity = (_moveTarget - (Vector3)Jitter.Position) / dt;
+        var dq = Quaternion.Normalize(_moveRotation * Quaternion.Conjugate(Jitter.Orientation));
+        if (dq.W < 0f) dq = -dq;
+        var v = new Vector3(dq.X, dq.Y, dq.Z);
+        float s = v.Length();
+        Jitter.AngularVelocity = s > 1e-9f ? v / s * (2f * MathF.Atan2(s, dq.W) / dt) : Vector3.Zero;
     }
 
     /// <summary>Turns the pending forces into a velocity change over the coming step of dt seconds, then damps the velocities.</summary>
@@ -149,6 +174,12 @@ internal sealed class PhysicsBody
         {
             if (c.LinearDamping > 0f) Jitter.Velocity = (Vector3)Jitter.Velocity / (1f + dt * c.LinearDamping);
             if (c.AngularDamping > 0f) Jitter.AngularVelocity = (Vector3)Jitter.AngularVelocity / (1f + dt * c.AngularDamping);
+        }
+        if (_gravityOwed)
+        {
+            _gravityOwed = false;
+            if (Jitter.MotionType == MotionType.Dynamic && Jitter.AffectedByGravity)
+                Jitter.Velocity = (Vector3)Jitter.Velocity + World.Settings.Gravity * dt;
         }
         if (PendingAcceleration == Vector3.Zero) return;
         if (Jitter.MotionType == MotionType.Dynamic) Jitter.Velocity = (Vector3)Jitter.Velocity + PendingAcceleration * dt;

@@ -7,20 +7,10 @@ using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Engine.Physics;
 
-/// <summary>Work that runs inside each step of a world, before and after the solver (character motors).</summary>
-public interface IPhysicsStepHandler
-{
-    /// <summary>Before the solver, after transforms were pushed and before joint drives.</summary>
-    void BeforeSolve(float dt);
-
-    /// <summary>After the solver wrote bodies back to their transforms, before trigger callbacks.</summary>
-    void AfterSolve(float dt);
-}
-
 /// <summary>
 /// One scene's physics: a single-threaded Jitter2 world with deterministic solving, the bodies, colliders and
-/// joints of the scene in creation order, and the trigger pairs. A step: push moved transforms, step motors,
-/// apply joint drives, solve, write bodies back to transforms, report trigger enter/stay/exit.
+/// joints of the scene in creation order, and the trigger pairs. What a step does, in order, is listed at
+/// <see cref="Simulate"/>.
 /// Pairs of colliders on one body and pairs of jointed bodies never touch; the layer matrices decide the rest.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
@@ -30,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private readonly List<Collider> _colliders = [];
     private readonly List<ConfigurableJoint> _joints = [];
     private readonly List<IPhysicsStepHandler> _handlers = [];
+    private readonly List<int> _handlerOrders = [];
     private readonly TriggerTracker _triggers = new();
     private int _nextColliderId = 1;
     private int _matrixVersion;
@@ -243,12 +234,30 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         _joints.Remove(j);
     }
 
-    public void AddStepHandler(IPhysicsStepHandler handler)
+    /// <summary>The order at which character motors run among a step's handlers.</summary>
+    public const int MotorStepOrder = 0;
+
+    /// <summary>
+    /// Runs the handler in every step, by ascending order (equal orders in the order they were added); work that
+    /// must come before the character motors (moving characters apart, placing kinematic bones) takes an order
+    /// below <see cref="MotorStepOrder"/>. A handler added twice keeps its first place.
+    /// </summary>
+    public void AddStepHandler(IPhysicsStepHandler handler, int order = MotorStepOrder)
     {
-        if (!_handlers.Contains(handler)) _handlers.Add(handler);
+        if (_handlers.Contains(handler)) return;
+        int i = _handlers.Count;
+        while (i > 0 && _handlerOrders[i - 1] > order) i--;
+        _handlers.Insert(i, handler);
+        _handlerOrders.Insert(i, order);
     }
 
-    public void RemoveStepHandler(IPhysicsStepHandler handler) => _handlers.Remove(handler);
+    public void RemoveStepHandler(IPhysicsStepHandler handler)
+    {
+        int i = _handlers.IndexOf(handler);
+        if (i < 0) return;
+        _handlers.RemoveAt(i);
+        _handlerOrders.RemoveAt(i);
+    }
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -261,7 +270,21 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         foreach (var b in _bodies) b.PushTransform(0f);
     }
 
-    /// <summary>Advances the world by dt seconds: motors, joint drives, solver, transform write-back, trigger callbacks.</summary>
+    /// <summary>
+    /// Advances the world by dt seconds. The order within a step:
+    /// <list type="number">
+    /// <item>transforms game code moved since the last step are pushed to their bodies (dynamic: a teleport;
+    /// kinematic: a move over this step); new joints are built;</item>
+    /// <item>the step handlers' <see cref="IPhysicsStepHandler.BeforeSolve"/> by ascending order: a game's own
+    /// per-step work and kinematic bone placement below <see cref="MotorStepOrder"/>, then the character motors;</item>
+    /// <item>joint drives are set from their targets; kinematic moves become velocities; pending forces and
+    /// damping are applied;</item>
+    /// <item>the solver (contacts, joints, integration);</item>
+    /// <item>bodies are written back to their transforms and kinematic moves land exactly on their targets;</item>
+    /// <item>the handlers' <see cref="IPhysicsStepHandler.AfterSolve"/>, in the same order;</item>
+    /// <item>trigger enter, stay and exit callbacks.</item>
+    /// </list>
+    /// </summary>
     public void Simulate(float dt)
     {
         if (_disposed || !(dt > 0f) || float.IsInfinity(dt)) return;
@@ -275,7 +298,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         foreach (var j in _joints) j.EnsureBuilt(this);
         for (int i = 0; i < _handlers.Count; i++) Guard(_handlers[i], dt, before: true);
         foreach (var j in _joints) j.ApplyDrive(dt);
-        foreach (var b in _bodies) b.ApplyPendingForces(dt);
+        foreach (var b in _bodies)
+        {
+            b.BeginKinematicMove(dt);
+            b.ApplyPendingForces(dt);
+        }
         Jitter.Gravity = _settings.Gravity;
         Jitter.Step(dt, false);
         foreach (var b in _bodies)
@@ -333,6 +360,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         _colliders.Clear();
         _bodies.Clear();
         _handlers.Clear();
+        _handlerOrders.Clear();
         Jitter.Dispose();
     }
 }

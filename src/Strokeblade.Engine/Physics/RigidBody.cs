@@ -23,8 +23,9 @@ public enum RigidbodyConstraints
 
 /// <summary>
 /// A simulated body. Dynamic by default (moved by gravity, forces, contacts and joints); kinematic bodies follow
-/// their transform and their velocity and push dynamic ones. Bodies never sleep. Mass is in kilograms; the inertia
-/// comes from the body's colliders, scaled to the mass. Velocities are in world units per second (angular: radians).
+/// their transform (or <see cref="MoveKinematic"/>) and their velocity and push dynamic ones. Bodies never sleep.
+/// Mass is in kilograms; the inertia comes from the body's colliders, scaled to the mass. Velocities are in world
+/// units per second (angular: radians).
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -98,6 +99,37 @@ public sealed class RigidBody : Component
     /// <summary>The body's pose in the physics world (equal to the transform's after each step).</summary>
     public Vector3 Position => Body != null ? (Vector3)Body.Jitter.Position : Transform.Position;
     public Quaternion Rotation => Body != null ? (Quaternion)Body.Jitter.Orientation : Transform.Rotation;
+
+    /// <summary>
+    /// Moves a kinematic body onto the pose (world position in units, world rotation) by the end of the coming
+    /// physics step. During the step the body travels there with the implied linear and angular velocity, so it
+    /// pushes the dynamic bodies in its way and the solver sees its motion; after the step it sits exactly on the
+    /// pose (no velocity builds up), its transform follows and triggers report against that pose. After the step
+    /// <see cref="Velocity"/> reads what it was before the move (zero unless game code set one).
+    /// Call it before the step or inside it, in a step handler's <see cref="IPhysicsStepHandler.BeforeSolve"/>; a
+    /// later call in the same step replaces the target, and it wins over a transform written in that step. Dynamic bodies ignore it (a switch to dynamic drops a pending move).
+    /// </summary>
+    public void MoveKinematic(Vector3 position, Quaternion rotation)
+    {
+        if (!_isKinematic) return;
+        if (Body == null) Transform.SetPositionAndRotation(position, rotation);
+        else Body.SetKinematicTarget(position, rotation);
+    }
+
+    /// <summary>
+    /// Makes a kinematic body dynamic, moving at the given velocity (units per second) and angular velocity (radians
+    /// per second, world axes) from the coming step on, e.g. a limb let go with the speed it was animated at.
+    /// A pending <see cref="MoveKinematic"/> is dropped. Called inside a step's
+    /// <see cref="IPhysicsStepHandler.BeforeSolve"/>, the body is already dynamic in that step's solve. Gravity acts from that first step on; contacts with static
+    /// and kinematic colliders start one step later (the solver finds those pairs at the end of a step), so a body let
+    /// go into the ground sinks by at most one step's travel before it is pushed out.
+    /// </summary>
+    public void MakeDynamic(Vector3 velocity, Vector3 angularVelocity)
+    {
+        IsKinematic = false;
+        Velocity = velocity;
+        AngularVelocity = angularVelocity;
+    }
 
     /// <summary>Adds a force (or acceleration, impulse, velocity change) at the centre. Kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)

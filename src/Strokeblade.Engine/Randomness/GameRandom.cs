@@ -55,6 +55,16 @@ public sealed class RandomSource
         ulong span = (ulong)((long)max - min);
         return (int)((long)min + (long)(NextUInt() % span));
     }
+
+    /// <summary>A point drawn uniformly from the solid unit ball (length at most 1), by rejection from the enclosing cube.</summary>
+    public Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
 }
 
 /// <summary>The engine's shared generator; game logic draws only from here.</summary>
@@ -66,4 +76,5 @@ public static class GameRandom
     public static float Value => Shared.Value;
     public static float Range(float min, float max) => Shared.Range(min, max);
     public static int Range(int min, int max) => Shared.Range(min, max);
+    public static Vector3 InsideUnitSphere => Shared.InsideUnitSphere();
 }

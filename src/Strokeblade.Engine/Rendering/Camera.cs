@@ -5,7 +5,7 @@ namespace Strokeblade.Engine.Rendering;
 
 /// <summary>
 /// A camera looking along its transform's forward (+z). The main camera is the enabled one with the
-/// lowest depth. Converts between world points and screen pixels (origin bottom left, y up).
+/// lowest depth among those without a <see cref="TargetTexture"/>; a camera with one draws into that texture. Converts between world points and screen pixels (origin bottom left, y up).
 /// </summary>
 public sealed class Camera : Component
 {
@@ -19,13 +19,19 @@ public sealed class Camera : Component
     public float Depth { get; set; }
     public Color BackgroundColor { get; set; } = new(0.15f, 0.17f, 0.22f);
 
+    /// <summary>When set, the camera draws the world into this texture each frame instead of onto the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The enabled cameras that draw into textures.</summary>
+    public static IEnumerable<Camera> TextureCameras => AllCameras.Where(static c => c.IsActiveAndEnabled && c.TargetTexture != null);
+
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
             foreach (var c in AllCameras)
-                if (c.IsActiveAndEnabled && (best == null || c.Depth < best.Depth)) best = c;
+                if (c.IsActiveAndEnabled && c.TargetTexture == null && (best == null || c.Depth < best.Depth)) best = c;
             return best;
         }
     }
@@ -138,9 +144,4 @@ public sealed class Camera : Component
         Far = FarClip,
         IsSet = true,
     };
-}
-
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 }

@@ -1,6 +1,8 @@
 // Rendering: what the world and the screen overlay hold to be drawn. Components that draw implement
 // IRenderable (world) or IOverlayRenderable (screen); each frame the collector turns them into a DrawList
-// of primitive commands, which a backend draws. Nothing here touches a device, so it all runs headless.
+// of primitive commands, which a backend draws. Cameras may draw into render textures, and image effects on
+// the main camera redraw its picture through image materials (Graphics.Blit); headless, a pass-through stand-in
+// follows which picture goes where. Nothing here touches a device, so it all runs headless.
 using System.Globalization;
 
 namespace Strokeblade.Engine.Rendering;

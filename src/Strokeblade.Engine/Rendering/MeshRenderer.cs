@@ -9,8 +9,10 @@ namespace Strokeblade.Engine.Rendering;
 /// transform's scale: radius from x, height from y. While enabled it takes part in the visibility check
 /// (<see cref="RendererVisibility"/>).
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderable, IVisibleExtent
+public sealed class MeshRenderer : Component, IRenderable, IVisibleExtent, IMaterialRenderer
 {
+    private MaterialInstance _instance;
+
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
 
     /// <summary>Offset of the mesh in the object's local space.</summary>
@@ -47,6 +49,16 @@ public sealed class MeshRenderer : Component, IRenderable, IVisibleExtent
             return (Vector3.Transform(LocalOffset, Transform.LocalToWorld), half.Length() * largest);
         }
     }
+
+    /// <summary>The first material (the one drawn).</summary>
+    public Material? SharedMaterial
+    {
+        get => Materials.Length == 0 ? null : Materials[0];
+        set { if (value != null) Material = value; }
+    }
+
+    public Material GetMaterialInstance() =>
+        _instance.Get(SharedMaterial, static () => new Material("Default", Color.White), m => Material = m);
 
     public void Collect(DrawList list)
     {

@@ -8,12 +8,13 @@ namespace Strokeblade.Engine.Rendering;
 /// A burst of short-lived particles from the object's position (hit sparks, splashes), drawn as camera-facing
 /// discs. Particles fly in world space within <see cref="SpreadDegrees"/> of <see cref="Direction"/>, fall
 /// with <see cref="Gravity"/>, shrink and fade over their lifetime. Time is game time, or real time with
-/// <see cref="UseUnscaledTime"/> (a frozen fighter's sparks keep moving). Random numbers come from the
+/// <see cref="UseUnscaledTime"/> (sparks keep moving while game time stands still). Random numbers come from the
 /// engine's own effects generator, so effects never disturb the game's sequence.
 /// </summary>
-public sealed class ParticleBurst : Component, IRenderable
+public sealed class ParticleBurst : Component, IRenderable, IMaterialRenderer
 {
     private readonly List<Particle> _particles = [];
+    private MaterialInstance _instance;
 
     private struct Particle
     {
@@ -42,6 +43,12 @@ public sealed class ParticleBurst : Component, IRenderable
     public Color StartColor { get; set; } = new(1f, 0.9f, 0.4f);
     public Color EndColor { get; set; } = new(1f, 0.3f, 0.1f, 0f);
     public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Tints every particle's colour (its alpha too); none draws the colours as they are.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    public Material GetMaterialInstance() =>
+        _instance.Get(SharedMaterial, static () => new Material("Particle", Color.White) { Unlit = true }, m => SharedMaterial = m);
 
     /// <summary>Emit a burst each time the object becomes active.</summary>
     public bool PlayOnEnable { get; set; } = true;
@@ -106,10 +113,11 @@ public sealed class ParticleBurst : Component, IRenderable
 
     public void Collect(DrawList list)
     {
+        var tint = SharedMaterial?.Color ?? Color.White;
         foreach (var p in _particles)
         {
             float t = p.Age / p.Life;
-            list.Billboards.Add(new BillboardCommand(p.Position, StartSize + (EndSize - StartSize) * t, Color.Lerp(StartColor, EndColor, t)));
+            list.Billboards.Add(new BillboardCommand(p.Position, StartSize + (EndSize - StartSize) * t, Color.Lerp(StartColor, EndColor, t) * tint));
         }
     }
 }

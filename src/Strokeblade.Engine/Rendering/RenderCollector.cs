@@ -17,7 +17,15 @@ public static class RenderCollector
         list.AmbientColor = settings.AmbientColor;
         var cam = Camera.Main;
         list.Camera = cam?.State ?? default;
-        if (cam != null) list.ClearColor = cam.BackgroundColor;
+        list.MainCamera = cam;
+        if (cam != null)
+        {
+            list.ClearColor = cam.BackgroundColor;
+            foreach (var c in cam.GameObject.Components)
+                if (c is IImageEffect effect && c.Enabled && !c.IsDestroyed) list.ImageEffects.Add(effect);
+        }
+        foreach (var tc in Camera.TextureCameras)
+            list.Offscreen.Add(new OffscreenView(tc.TargetTexture!, tc, tc.State, tc.BackgroundColor));
         OverlayBuffer.Clear();
         foreach (var scene in core.Scenes.AllScenes)
             foreach (var root in scene.RootObjects)

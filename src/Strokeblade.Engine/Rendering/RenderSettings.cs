@@ -14,6 +14,12 @@ public sealed class RenderSettings
     public Color LightColor { get; set; } = Color.White;
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f);
 
+    /// <summary>Whether pictures are lit and blended in linear or gamma colour space (the window draws in gamma).</summary>
+    public ColorSpace ColorSpace { get; set; } = ColorSpace.Gamma;
+
+    /// <summary>Draws pictures into pictures; the window backend installs its own, headless ones pass the picture through.</summary>
+    public IImageBlitter Blitter { get; set; } = new PassThroughBlitter();
+
     /// <summary>Metrics of the font the overlay is drawn with.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 }

@@ -6,7 +6,7 @@ namespace Strokeblade.Engine.Settings;
 
 /// <summary>
 /// The settings file: UTF-8 JSON, one object whose members are the keys; each value is an object with
-/// exactly one member naming its type: {"Coins": {"int": 5}, "Volume": {"float": 0.8}, "Name": {"string": "李"}}.
+/// exactly one member naming its type: {"Score": {"int": 5}, "Volume": {"float": 0.8}, "Name": {"string": "李"}}.
 /// Floats are written in their shortest exact form; NaN and the infinities as the texts "NaN", "Infinity", "-Infinity".
 /// </summary>
 internal static class SettingsFileFormat

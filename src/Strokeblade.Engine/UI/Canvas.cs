@@ -15,6 +15,9 @@ namespace Strokeblade.Engine.UI;
 /// covers the screen, its children are laid out in canvas units and drawn in sibling order (later siblings on
 /// top). Canvases draw in ascending <see cref="SortOrder"/>; the higher one receives pointer events first.
 /// A canvas below another canvas's rectangle draws itself at its own order and is skipped by its parent.
+/// A root canvas under a world object (an overlay created as a child of a character) still covers the screen:
+/// its rectangle ignores the world pose of the objects above it for layout, drawing and hit tests, while it is
+/// activated, deactivated and destroyed with them.
 /// </summary>
 public sealed class Canvas : Component, IOverlayRenderable
 {
@@ -63,6 +66,10 @@ public sealed class Canvas : Component, IOverlayRenderable
 
     /// <summary>The screen's size in canvas units.</summary>
     public Vector2 CanvasSize => ScreenSize / ScaleFactor;
+
+    protected internal override void Awake() => Transform.PoseRootChanged();
+
+    protected internal override void OnDestroy() => Transform.PoseRootChanged();
 
     protected internal override void OnEnable()
     {

@@ -3,8 +3,6 @@ using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Engine.UI;
 
-public enum LayoutAlign { Start, Center, End }
-
 /// <summary>
 /// Places the active child rectangles of its object one after another inside the padding, with spacing between
 /// them, each keeping its own size (or stretched across the cross axis with <see cref="ControlChildCrossSize"/>).
@@ -74,16 +72,4 @@ public abstract class LayoutGroup : Component
         }
         children.Clear();
     }
-}
-
-/// <summary>A row, left to right.</summary>
-public sealed class HorizontalLayoutGroup : LayoutGroup
-{
-    protected override bool Horizontal => true;
-}
-
-/// <summary>A column, top to bottom.</summary>
-public sealed class VerticalLayoutGroup : LayoutGroup
-{
-    protected override bool Horizontal => false;
 }

@@ -22,6 +22,12 @@ public class RectTransform : Transform
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector3 _lastWritten;
 
+    /// <summary>
+    /// A canvas's root rectangle is the screen wherever it sits: under a world object (an overlay made as a child of
+    /// a character) it keeps its place in the hierarchy but not its parent's world pose.
+    /// </summary>
+    private protected override bool IgnoresParentPose => Parent is not RectTransform && GameObject.GetComponent<Canvas>() != null;
+
     /// <summary>Makes an object with a rectangle under the parent (local pose reset).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
     {
@@ -176,6 +182,7 @@ public class RectTransform : Transform
     /// <summary>A canvas's root rectangle spans the whole screen: centred on it, scaled from canvas units to pixels.</summary>
     private void PlaceAsCanvasRoot(Canvas canvas)
     {
+        PoseRootChanged();
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _pivot = new Vector2(0.5f, 0.5f);

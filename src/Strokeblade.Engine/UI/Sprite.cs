@@ -5,11 +5,9 @@ namespace Strokeblade.Engine.UI;
 
 public enum SpriteShape { Rect, RoundedRect, Circle, Ring, Icon }
 
-public enum IconKind { Coin, Heart, Fist, Lock, PlayVideo, Sound, SoundOff, Music, Vibration, Star, Finger, Check, Cross }
-
 /// <summary>
-/// A picture drawn from shapes by our own code (no textures): a rounded panel, a circle, a ring or one of the
-/// built-in icons. Drawn into a screen rectangle with a tint; icons keep their square aspect, centred.
+/// A picture drawn from shapes by our own code (no textures): a rounded panel, a circle, a ring or an icon drawn
+/// by a recipe the caller gives. Drawn into a screen rectangle with a tint; icons keep their square aspect, centred.
 /// </summary>
 public sealed class Sprite
 {
@@ -24,7 +22,8 @@ public sealed class Sprite
     /// <summary>Ring thickness as a fraction of the radius.</summary>
     public float RingFraction { get; private init; }
 
-    public IconKind Icon { get; private init; }
+    /// <summary>What an icon sprite draws on its canvas (none for the other shapes).</summary>
+    public Action<IconCanvas>? IconRecipe { get; private init; }
 
     public static readonly Sprite Square = new("Square", SpriteShape.Rect);
     public static readonly Sprite Circle = new("Circle", SpriteShape.Circle);
@@ -35,7 +34,8 @@ public sealed class Sprite
     public static Sprite Ring(float thicknessFraction = 0.25f) =>
         new("Ring", SpriteShape.Ring) { RingFraction = Math.Clamp(thicknessFraction, 0.01f, 1f) };
 
-    public static Sprite FromIcon(IconKind icon) => new(icon.ToString(), SpriteShape.Icon) { Icon = icon };
+    /// <summary>An icon: the recipe draws it in a unit square (see <see cref="IconCanvas"/>).</summary>
+    public static Sprite FromIcon(string name, Action<IconCanvas> recipe) => new(name, SpriteShape.Icon) { IconRecipe = recipe };
 
     /// <summary>Draws into the screen rectangle (x, y bottom left; z, w size), clipped when a clip is given.</summary>
     public void Paint(DrawList list, Vector4 rect, Color tint, Vector4? clip)
@@ -60,7 +60,7 @@ public sealed class Sprite
                 });
                 break;
             case SpriteShape.Icon:
-                IconPainter.Paint(list, Icon, rect, tint);
+                IconRecipe?.Invoke(new IconCanvas(list, rect, tint));
                 break;
         }
         if (clip == null) return;

@@ -5,8 +5,11 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Sequences;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight;
 
@@ -130,7 +133,7 @@ public sealed class Korvexa : GameAsset
     /// <summary>Local time of the last shown interstitial, or of <see cref="Init"/> before the first one.</summary>
     [JsonIgnore] public DateTime LastInterstitialTime { get; private set; }
 
-    /// <summary>Set to 0 by <see cref="Init"/>; read by nothing.</summary>
+    /// <summary>The last level the player failed; <see cref="Init"/> sets it to 0.</summary>
     [JsonIgnore] public int LastFailedLevel { get; set; }
 
     // Reading of the monotonic clock taken with LastInterstitialTime; the pacing interval is measured from it,
@@ -155,32 +158,33 @@ public sealed class Korvexa : GameAsset
         drawLineGroundOffset = 0.2f;
         inputScreenMargin = 0f;
         comboInputWindow = 0.7f;
-        gestureResampleCount = 64;
-        gestureAngleRangeDeg = 45f;
-        gestureAnglePrecisionDeg = 2f;
-        gestureAcceptThreshold = 0.75f;
-        gestureAllowReverseDirection = true;
-        gestureEnableSmoothing = false;
-        gestureSmoothingDiv = 6;
-        gestureSmoothingDegree = 2;
-        gestureSmoothingCyclic = false;
-        gestureOrientationSensitive = true;
-        gestureOrientationToleranceDeg = 20f;
-        gestureLineDetectRatio = 0.05f;
-        gestureLineDetectTurnDeg = 10f;
-        gestureLinearLinearityRatioMax = 0.1f;
-        gestureLinearMaxCornerDeg = 15f;
-        gestureLinearTotalTurnDeg = 30f;
-        gestureLinearEndpointTolerance = 0.2f;
-        gestureUseCurveAngleCost = true;
-        gestureCurveAngleWeight = 0.4f;
-        gestureCurveAngleToleranceDeg = 20f;
-        gestureCornerArcFuzzy = true;
-        gestureCornerArcCornerMinDeg = 60f;
-        gestureCornerArcSmoothMaxDeg = 15f;
-        gestureCornerArcTotalTurnTolDeg = 30f;
-        gestureAnisotropicFuzzy = false;
-        gestureAnisotropicMaxRatio = 2f;
+        var gesture = GestureTuning.Defaults;
+        gestureResampleCount = gesture.ResampleCount;
+        gestureAngleRangeDeg = gesture.AngleRangeDeg;
+        gestureAnglePrecisionDeg = gesture.AnglePrecisionDeg;
+        gestureAcceptThreshold = gesture.AcceptThreshold;
+        gestureAllowReverseDirection = gesture.AllowReverseDirection;
+        gestureEnableSmoothing = gesture.EnableSmoothing;
+        gestureSmoothingDiv = gesture.SmoothingDiv;
+        gestureSmoothingDegree = gesture.SmoothingDegree;
+        gestureSmoothingCyclic = gesture.SmoothingCyclic;
+        gestureOrientationSensitive = gesture.OrientationSensitive;
+        gestureOrientationToleranceDeg = gesture.OrientationToleranceDeg;
+        gestureLineDetectRatio = gesture.LineDetectRatio;
+        gestureLineDetectTurnDeg = gesture.LineDetectTurnDeg;
+        gestureLinearLinearityRatioMax = gesture.LinearLinearityRatioMax;
+        gestureLinearMaxCornerDeg = gesture.LinearMaxCornerDeg;
+        gestureLinearTotalTurnDeg = gesture.LinearTotalTurnDeg;
+        gestureLinearEndpointTolerance = gesture.LinearEndpointTolerance;
+        gestureUseCurveAngleCost = gesture.UseCurveAngleCost;
+        gestureCurveAngleWeight = gesture.CurveAngleWeight;
+        gestureCurveAngleToleranceDeg = gesture.CurveAngleToleranceDeg;
+        gestureCornerArcFuzzy = gesture.CornerArcFuzzy;
+        gestureCornerArcCornerMinDeg = gesture.CornerArcCornerMinDeg;
+        gestureCornerArcSmoothMaxDeg = gesture.CornerArcSmoothMaxDeg;
+        gestureCornerArcTotalTurnTolDeg = gesture.CornerArcTotalTurnTolDeg;
+        gestureAnisotropicFuzzy = gesture.AnisotropicFuzzy;
+        gestureAnisotropicMaxRatio = gesture.AnisotropicMaxRatio;
         gesturePerfEnabled = false;
         gesturePerfLogEveryN = 20;
         gestureProfilerMarkers = true;

@@ -1,9 +1,8 @@
 using Strokeblade.Engine.Core;
-using Ulmora;
 
-namespace Vesk;
+namespace Strokeblade.Game.Ulmora;
 
-/// <summary>Turns animation events of its object into inspector-bound events; an absent event is skipped.</summary>
+/// <summary>Passes the animation events of its object on to the events set on this component; an absent event is skipped.</summary>
 public sealed class AnimationEvent : Component
 {
     public MsgId? onAnimEvent;

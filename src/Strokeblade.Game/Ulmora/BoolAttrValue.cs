@@ -1,24 +1,15 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>A named persistent switch, stored as the integer 1 or 0 and read as true for any stored value but 0.</summary>
-public sealed class BoolAttrValue
+public sealed class BoolAttrValue : PersistentValue<bool, bool>
 {
-    public bool m_value;
     public event Action<bool>? onChanged;
-    public string Name;
-    public bool Default;
-    public SaveManager? SaveManager;
 
-    public BoolAttrValue(string name, bool defaultValue)
-    {
-        Name = name;
-        Default = defaultValue;
-    }
+    public BoolAttrValue(string name, bool defaultValue) : base(name, defaultValue) { }
 
     /// <summary>Binds and loads the switch, writing it back at once as 1 or 0.</summary>
-    public void Init(SaveManager saveManager)
+    protected override void Load(SaveManager saveManager)
     {
-        SaveManager = saveManager;
         Value = saveManager.GetInt(Name, Default ? 1 : 0) != 0;
     }
 
@@ -28,7 +19,7 @@ public sealed class BoolAttrValue
         set
         {
             m_value = value;
-            if (PersistentValueBinding.CanWrite(SaveManager, Name)) SaveManager.SetInt(Name, value ? 1 : 0);
+            if (CanWrite(out var store)) store.SetInt(Name, value ? 1 : 0);
             onChanged?.Invoke(value);
         }
     }

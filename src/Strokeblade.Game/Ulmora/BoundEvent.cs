@@ -1,7 +1,7 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
-/// An event without argument holding an ordered list of listeners (bound in the inspector of a relay component),
+/// An event without argument holding an ordered list of listeners (the events a relay component raises),
 /// each called in the order added. Listeners added or removed while it runs take effect from the next call.
 /// </summary>
 public sealed class BoundEvent

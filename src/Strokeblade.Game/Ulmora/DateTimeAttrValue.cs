@@ -1,31 +1,23 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// A named persistent local date and time, stored as local time with its UTC offset ("yyyy-MM-ddTHH:mm:ss.fffzzz",
 /// invariant culture; milliseconds survive, finer ticks do not). Read back in the device's current time zone; a
 /// missing, blank or unreadable text gives Default without a log line. Written only when set, never by Init.
 /// </summary>
-public sealed class DateTimeAttrValue
+public sealed class DateTimeAttrValue : PersistentValue<DateTime, DateTime>
 {
     private const string WallClockPattern = "yyyy-MM-ddTHH:mm:ss.fff";
     private const string StoredPattern = WallClockPattern + "zzz";
 
     private static TimeZoneInfo? _localZone;
 
-    public DateTime m_value;
     public Action<DateTime>? onChanged;
-    public string Name;
-    public DateTime Default;
-    public SaveManager? SaveManager;
 
-    public DateTimeAttrValue(string name, DateTime defaultValue)
-    {
-        Name = name;
-        Default = defaultValue;
-    }
+    public DateTimeAttrValue(string name, DateTime defaultValue) : base(name, defaultValue) { }
 
     /// <summary>The device's time zone (read at each use, so a change of zone applies at once); tests replace it, null restores it.</summary>
     [AllowNull]
@@ -36,9 +28,8 @@ public sealed class DateTimeAttrValue
     }
 
     /// <summary>Binds and loads the date; writes nothing.</summary>
-    public void Init(SaveManager saveManager)
+    protected override void Load(SaveManager saveManager)
     {
-        SaveManager = saveManager;
         m_value = Decode(saveManager.GetString(Name, ""));
         onChanged?.Invoke(m_value);
     }
@@ -50,7 +41,7 @@ public sealed class DateTimeAttrValue
         set
         {
             m_value = value;
-            if (PersistentValueBinding.CanWrite(SaveManager, Name)) SaveManager.SetString(Name, Encode(value));
+            if (CanWrite(out var store)) store.SetString(Name, Encode(value));
             onChanged?.Invoke(value);
         }
     }

@@ -1,24 +1,15 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>A named persistent integer: written to the store on every set, also of an unchanged value.</summary>
-public sealed class IntAttrValue
+public sealed class IntAttrValue : PersistentValue<int, int>
 {
-    public int m_value;
     public event Action<int>? onChanged;
-    public string Name;
-    public int Default;
-    public SaveManager? SaveManager;
 
-    public IntAttrValue(string name, int defaultValue)
-    {
-        Name = name;
-        Default = defaultValue;
-    }
+    public IntAttrValue(string name, int defaultValue) : base(name, defaultValue) { }
 
     /// <summary>Binds and loads the value, writing it back at once (so a first run stores the default).</summary>
-    public void Init(SaveManager saveManager)
+    protected override void Load(SaveManager saveManager)
     {
-        SaveManager = saveManager;
         Value = saveManager.GetInt(Name, Default);
     }
 
@@ -28,7 +19,7 @@ public sealed class IntAttrValue
         set
         {
             m_value = value;
-            if (PersistentValueBinding.CanWrite(SaveManager, Name)) SaveManager.SetInt(Name, value);
+            if (CanWrite(out var store)) store.SetInt(Name, value);
             onChanged?.Invoke(value);
         }
     }

@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// Passes on the visibility notices of its object's renderer: <see cref="onBecameVisible"/> when some camera starts to

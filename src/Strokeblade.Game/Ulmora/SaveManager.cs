@@ -1,10 +1,10 @@
-// Ulmora: the makers' utility library. Persistent values (SaveManager and the five *AttrValue types), the
+// Ulmora: the game's utility library. Persistent values (SaveManager and the five *AttrValue types on PersistentValue), the
 // plain-class Singleton holder, MathRemap, RandomTools and the MsgId/Msg event types.
 // Depends on: the engine's settings store (ISettingsStore), Logging and Randomness. Leaves out: flushing the
 // store (the frame loop does that), anything that needs scene objects or transforms.
 using Strokeblade.Engine.Settings;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// Data asset in front of the settings store: turns a persistent value's name into its stored key,

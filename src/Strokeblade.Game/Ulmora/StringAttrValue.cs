@@ -1,26 +1,17 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>A named persistent text; no text (null) until Init.</summary>
-public sealed class StringAttrValue
+public sealed class StringAttrValue : PersistentValue<string, string>
 {
-    public string? m_value;
     public Action<string>? onChanged;
-    public string Name;
-    public string Default;
-    public SaveManager? SaveManager;
 
-    public StringAttrValue(string name, string defaultValue)
-    {
-        Name = name;
-        Default = defaultValue;
-    }
+    public StringAttrValue(string name, string defaultValue) : base(name, defaultValue) { }
 
     /// <summary>Binds and loads the text, writing it back at once.</summary>
-    public void Init(SaveManager saveManager)
+    protected override void Load(SaveManager saveManager)
     {
-        SaveManager = saveManager;
         Value = saveManager.GetString(Name, Default);
     }
 
@@ -31,7 +22,7 @@ public sealed class StringAttrValue
         set
         {
             m_value = value;
-            if (PersistentValueBinding.CanWrite(SaveManager, Name)) SaveManager.SetString(Name, value);
+            if (CanWrite(out var store)) store.SetString(Name, value);
             onChanged?.Invoke(value);
         }
     }

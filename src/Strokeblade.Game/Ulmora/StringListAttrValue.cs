@@ -2,34 +2,25 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Strokeblade.Engine.Logging;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// A named persistent list of texts, stored as one text with the items joined by "|" (not escaped).
 /// On reading, empty and blank parts are dropped. Setting the whole list does not write it; Add and Save do.
 /// An item containing "|" cannot be stored: Add refuses it, Save leaves it out of the stored text.
+/// <see cref="PersistentValue{T, TDefault}.Default"/> is in the stored form, e.g. "a|b".
 /// </summary>
-public sealed class StringListAttrValue
+public sealed class StringListAttrValue : PersistentValue<List<string>, string>
 {
     private const char Separator = '|';
 
-    public List<string>? m_value;
     public Action<List<string>>? onChanged;
-    public string Name;
-    /// <summary>The default in the stored form, e.g. "a|b".</summary>
-    public string Default;
-    public SaveManager? SaveManager;
 
-    public StringListAttrValue(string name, string defaultValue)
-    {
-        Name = name;
-        Default = defaultValue;
-    }
+    public StringListAttrValue(string name, string defaultValue) : base(name, defaultValue) { }
 
     /// <summary>Binds and loads the list into a new list object, then saves it (writing the normalised text back).</summary>
-    public void Init(SaveManager saveManager)
+    protected override void Load(SaveManager saveManager)
     {
-        SaveManager = saveManager;
         m_value = [];
         foreach (var part in saveManager.GetString(Name, Default).Split(Separator))
         {
@@ -69,7 +60,7 @@ public sealed class StringListAttrValue
     public void Save()
     {
         var items = m_value ??= [];
-        if (PersistentValueBinding.CanWrite(SaveManager, Name)) SaveManager.SetString(Name, Join(items));
+        if (CanWrite(out var store)) store.SetString(Name, Join(items));
         onChanged?.Invoke(items);
     }
 

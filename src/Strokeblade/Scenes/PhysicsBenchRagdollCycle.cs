@@ -20,14 +20,14 @@ public sealed class PhysicsBenchRagdollCycle : Component
     private Vector3 _standPosition, _fallenPosition;
     private Quaternion _standRotation, _fallenRotation;
 
-    public CapsuleHumanoid? Figure { get; set; }
+    public CapsuleFigure? Figure { get; set; }
 
     protected override void Start()
     {
         if (Figure == null) return;
-        _standPosition = Figure.Pelvis.Transform.Position;
-        _standRotation = Figure.Pelvis.Transform.Rotation;
-        Figure.Pelvis.IsKinematic = true;
+        _standPosition = Figure.RootBone.Transform.Position;
+        _standRotation = Figure.RootBone.Transform.Rotation;
+        Figure.RootBone.IsKinematic = true;
         Figure.SetDrive(FullDrive);
     }
 
@@ -35,7 +35,7 @@ public sealed class PhysicsBenchRagdollCycle : Component
     {
         if (Figure == null) return;
         _time += Time.DeltaTime;
-        var pelvis = Figure.Pelvis;
+        var pelvis = Figure.RootBone;
         switch (_phase)
         {
             case 0 when _time >= StiffTime:

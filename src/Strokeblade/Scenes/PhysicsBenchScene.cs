@@ -66,7 +66,7 @@ public static class PhysicsBenchScene
         zone.AddComponent<PhysicsBenchTriggerLamp>();
 
         var group = new GameObject("Framing").AddComponent<TargetGroup>();
-        group.AddMember(figure.Pelvis.Transform, 1f, 1f);
+        group.AddMember(figure.RootBone.Transform, 1f, 1f);
         group.AddMember(walker.Transform, 1f, 1f);
         var vcam = new GameObject("FollowCamera").AddComponent<VirtualCamera>();
         vcam.Follow = group.Transform;

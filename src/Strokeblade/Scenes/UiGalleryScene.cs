@@ -6,6 +6,8 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Tweening;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.UI;
 
 namespace Strokeblade.Scenes;
 
@@ -119,7 +121,7 @@ public static class UiGalleryScene
                 var icon = RectTransform.Create(icons[i].ToString(), row);
                 icon.SizeDelta = new Vector2(110, 110);
                 var img = icon.GameObject.AddComponent<Image>();
-                img.Sprite = Sprite.FromIcon(icons[i]);
+                img.Sprite = GameIcons.Of(icons[i]);
                 img.RaycastTarget = false;
             }
         }
@@ -187,7 +189,7 @@ public static class UiGalleryScene
             img.Type = ImageType.Filled;
             img.RaycastTarget = false;
         }
-        var heart = Panel(back.RectTransform, "Heart", new Vector2(0f, 0.5f), new Vector2(-52, 0), new Vector2(80, 80), Color.White, Sprite.FromIcon(IconKind.Heart));
+        var heart = Panel(back.RectTransform, "Heart", new Vector2(0f, 0.5f), new Vector2(-52, 0), new Vector2(80, 80), Color.White, GameIcons.Of(IconKind.Heart));
         heart.RaycastTarget = false;
 
         var radial = Panel(root, "Radial", new Vector2(0.5f, 1f), new Vector2(400, -1150), new Vector2(140, 140), Accent, Sprite.Circle);
@@ -220,7 +222,7 @@ public static class UiGalleryScene
     {
         var panel = Panel(root, "TweenedPanel", new Vector2(0.5f, 0f), new Vector2(-900, 420), new Vector2(760, 220), new Color(0.35f, 0.3f, 0.6f));
         panel.RaycastTarget = false;
-        var coin = Panel(panel.RectTransform, "Coin", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(130, 130), Color.White, Sprite.FromIcon(IconKind.Coin));
+        var coin = Panel(panel.RectTransform, "Coin", new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(130, 130), Color.White, GameIcons.Of(IconKind.Coin));
         coin.RaycastTarget = false;
         var text = Label(panel.RectTransform, "Text", "Tweened panel\n<color=#FFD23F>+250</color> coins", 40, HorizontalAlign.Left);
         Place(text.RectTransform, new Vector2(0f, 0.5f), new Vector2(480, 0), new Vector2(520, 200));
@@ -243,13 +245,13 @@ public static class UiGalleryScene
         var label = Label(ad.RectTransform, "Label", "<b>Advertisement</b>  (the mask blocks touches)", 34, HorizontalAlign.Left);
         label.Color = new Color(0.15f, 0.15f, 0.2f);
         Place(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(480, 0), new Vector2(560, 140));
-        var close = Panel(ad.RectTransform, "Close", new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(110, 110), Color.White, Sprite.FromIcon(IconKind.Cross));
+        var close = Panel(ad.RectTransform, "Close", new Vector2(1f, 0.5f), new Vector2(-80, 0), new Vector2(110, 110), Color.White, GameIcons.Of(IconKind.Cross));
         close.GameObject.AddComponent<Button>().OnClick.AddListener(() =>
         {
             canvas.GameObject.SetActive(false);
             counter.Value += "  (mask closed)";
         });
-        var play = Panel(ad.RectTransform, "PlayVideo", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(140, 110), Color.White, Sprite.FromIcon(IconKind.PlayVideo));
+        var play = Panel(ad.RectTransform, "PlayVideo", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(140, 110), Color.White, GameIcons.Of(IconKind.PlayVideo));
         play.RaycastTarget = false;
     }
 }

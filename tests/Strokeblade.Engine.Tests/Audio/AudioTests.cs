@@ -79,33 +79,18 @@ public sealed class AudioTests
         Assert.True(e.Log.Contains("cannot play"));
     }
 
-    public static TheoryData<string> Names => new(SoundSet.AllNames);
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void Every_named_sound_is_registered_with_a_length_and_audible_samples(string name)
-    {
-        using var e = new TestEngine();
-        SoundSet.Register(e.Core.Assets);
-        var clip = e.Core.Assets.Load<AudioClip>(SoundSet.AddressOf(name));
-
-        Assert.NotNull(clip);
-        Assert.Equal(name, clip.Name);
-        Assert.True(clip.Length > 0f);
-        Assert.False(clip.SamplesReady); // made on first use, not at registration
-        var samples = clip.Samples;
-        Assert.Equal(clip.SampleCount, samples.Length);
-        Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
-        Assert.True(samples.Max(MathF.Abs) > 0.3f);
-        // No click at the ends: the first and last samples are near silence.
-        Assert.True(MathF.Abs(samples[0]) < 0.05f && MathF.Abs(samples[^1]) < 0.05f);
-    }
-
     [Fact]
-    public void The_music_loop_lasts_at_least_thirty_seconds_and_effects_stay_short()
+    public void A_synthesised_clip_knows_its_length_at_once_and_mixes_its_recipe_on_first_use_at_the_peak_level()
     {
-        Assert.True(SoundSet.Make(SoundSet.MusicName)!.Length >= 30f);
-        foreach (var name in SoundSet.EffectNames) Assert.InRange(SoundSet.Make(name)!.Length, 0.03f, 1.5f);
-        Assert.Null(SoundSet.Make("no such sound"));
+        int mixed = 0;
+        var clip = Synth.Clip("beep", 0.5f, s => { mixed++; s.Tone(0f, 0.4f, 440f, 440f, 0.2f); }, peak: 0.6f);
+
+        Assert.Equal("beep", clip.Name);
+        Assert.Equal(0.5f, clip.Length, 3);
+        Assert.False(clip.SamplesReady);
+        Assert.Equal(0, mixed);
+        Assert.Equal(0.6f, clip.Samples.Max(MathF.Abs), 4);
+        _ = clip.Samples;
+        Assert.Equal(1, mixed);
     }
 }

@@ -9,7 +9,7 @@ public class JointDriveTests
     private static readonly JointDrive Full = new(50f, 5f, 1000f);
 
     /// <summary>Largest angle in degrees between any bone and its drive target (relative to its parent).</summary>
-    private static float WorstError(CapsuleHumanoid h)
+    private static float WorstError(CapsuleFigure h)
     {
         float worst = 0f;
         for (int i = 1; i < CapsuleHumanoid.BoneCount; i++)

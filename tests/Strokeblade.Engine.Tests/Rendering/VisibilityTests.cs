@@ -14,6 +14,8 @@ public sealed class VisibilityTests
         public void OnBecameInvisible() => Heard.Add("invisible");
     }
 
+    private static EngineOptions Screen540x960 => new() { ScreenWidth = 540, ScreenHeight = 960 };
+
     private static Camera MakeCamera(string name = "Camera")
     {
         var camera = new GameObject(name).AddComponent<Camera>(); // at the origin, looking along +z
@@ -45,7 +47,7 @@ public sealed class VisibilityTests
     [InlineData(0f, 0f, 501f, false)] // beyond the far plane
     public void A_perspective_camera_sees_a_sphere_that_reaches_into_its_view(float x, float y, float z, bool seen)
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         var camera = MakeCamera();
 
         Assert.Equal(seen, camera.CanSee(new Vector3(x, y, z), 0.5f));
@@ -58,7 +60,7 @@ public sealed class VisibilityTests
     [InlineData(0f, -5.6f, false)]
     public void An_orthographic_camera_sees_its_box_widened_by_the_radius(float x, float y, bool seen)
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         var camera = MakeCamera();
         camera.Orthographic = true;
         camera.OrthographicSize = 5f;
@@ -69,7 +71,7 @@ public sealed class VisibilityTests
     [Fact]
     public void A_renderer_is_told_once_when_it_comes_into_view_and_once_when_it_leaves()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         MakeCamera();
         var (mesh, watcher) = MakeMesh(new Vector3(0, 0, 10));
 
@@ -86,7 +88,7 @@ public sealed class VisibilityTests
     [Fact]
     public void The_check_runs_once_a_frame_after_the_late_stage_so_a_visit_between_two_checks_is_not_told()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         MakeCamera();
         var (mesh, watcher) = MakeMesh(new Vector3(50, 0, 10));
         engine.Step();
@@ -101,7 +103,7 @@ public sealed class VisibilityTests
     [Fact]
     public void A_renderer_stays_visible_while_any_camera_sees_it_and_becomes_invisible_when_none_does()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         var first = MakeCamera("First");
         var second = MakeCamera("Second");
         var (_, watcher) = MakeMesh(new Vector3(0, 0, 10));
@@ -119,7 +121,7 @@ public sealed class VisibilityTests
     [Fact]
     public void Without_a_camera_nothing_is_visible()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         var (_, watcher) = MakeMesh(Vector3.Zero);
 
         engine.Step(2);
@@ -130,7 +132,7 @@ public sealed class VisibilityTests
     [Fact]
     public void A_renderer_switched_off_while_seen_becomes_invisible_and_on_again_visible()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         MakeCamera();
         var (mesh, watcher) = MakeMesh(new Vector3(0, 0, 10));
         engine.Step();
@@ -147,7 +149,7 @@ public sealed class VisibilityTests
     [Fact]
     public void A_destroyed_renderer_leaves_the_check_without_telling_its_destroyed_listeners()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         MakeCamera();
         var (mesh, watcher) = MakeMesh(new Vector3(0, 0, 10));
         engine.Step();
@@ -163,7 +165,7 @@ public sealed class VisibilityTests
     [Fact]
     public void The_sphere_of_a_mesh_holds_its_scaled_size_around_its_offset()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(Screen540x960);
         var go = new GameObject("Box");
         go.Transform.Position = new Vector3(1, 2, 3);
         go.Transform.LocalScale = new Vector3(2, 1, 1);

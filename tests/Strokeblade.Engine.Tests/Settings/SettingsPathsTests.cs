@@ -11,6 +11,6 @@ public sealed class SettingsPathsTests
     [InlineData("relative/data", "/home/ann/.local/share/Strokeblade")]
     public void DataFolderFollowsXdgDataHomeOrFallsBackToLocalShare(string? xdgDataHome, string expected)
     {
-        Assert.Equal(expected, SettingsPaths.DefaultDataFolder(xdgDataHome, "/home/ann"));
+        Assert.Equal(expected, SettingsPaths.DefaultDataFolder("Strokeblade", xdgDataHome, "/home/ann"));
     }
 }

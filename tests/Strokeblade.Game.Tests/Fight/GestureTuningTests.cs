@@ -1,4 +1,5 @@
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Strokeblade.Game.Tests.Fight;
 
@@ -17,6 +18,44 @@ public sealed class GestureTuningTests
         GestureTuning fromAsset = GestureTuning.Read(new Korvexa());
 
         Assert.Equal(GestureTuning.NoAsset with { CornerArcFuzzy = true }, fromAsset);
+    }
+
+    public static TheoryData<string, object> AssetDefaults => new()
+    {
+        { "gestureResampleCount", 64 },
+        { "gestureAngleRangeDeg", 45f },
+        { "gestureAnglePrecisionDeg", 2f },
+        { "gestureAcceptThreshold", 0.75f },
+        { "gestureAllowReverseDirection", true },
+        { "gestureEnableSmoothing", false },
+        { "gestureSmoothingDiv", 6 },
+        { "gestureSmoothingDegree", 2 },
+        { "gestureSmoothingCyclic", false },
+        { "gestureOrientationSensitive", true },
+        { "gestureOrientationToleranceDeg", 20f },
+        { "gestureLineDetectRatio", 0.05f },
+        { "gestureLineDetectTurnDeg", 10f },
+        { "gestureLinearLinearityRatioMax", 0.1f },
+        { "gestureLinearMaxCornerDeg", 15f },
+        { "gestureLinearTotalTurnDeg", 30f },
+        { "gestureLinearEndpointTolerance", 0.2f },
+        { "gestureUseCurveAngleCost", true },
+        { "gestureCurveAngleWeight", 0.4f },
+        { "gestureCurveAngleToleranceDeg", 20f },
+        { "gestureCornerArcFuzzy", true },
+        { "gestureCornerArcCornerMinDeg", 60f },
+        { "gestureCornerArcSmoothMaxDeg", 15f },
+        { "gestureCornerArcTotalTurnTolDeg", 30f },
+        { "gestureAnisotropicFuzzy", false },
+        { "gestureAnisotropicMaxRatio", 2f },
+    };
+
+    /// <summary>The 26 recognizer values a new game-data asset starts with.</summary>
+    [Theory]
+    [MemberData(nameof(AssetDefaults))]
+    public void A_new_asset_starts_with_the_recognizer_defaults(string field, object expected)
+    {
+        Assert.Equal(expected, typeof(Korvexa).GetField(field)!.GetValue(new Korvexa()));
     }
 
     public static TheoryData<string, object, object> Clamps => new()

@@ -9,7 +9,7 @@ public sealed class AudioTests
 {
     private static AudioManager Start(AppFixture app)
     {
-        app.Runner.LoadScene(Strokeblade.Game.Framework.SceneAddresses.Core);
+        app.Runner.LoadScene(Strokeblade.Game.Framework.Scenes.SceneAddresses.Core);
         app.Step();
         return AudioManager.Instance!;
     }
@@ -78,11 +78,12 @@ public sealed class AudioTests
         var music = MusicController.Instance!.musicSource!;
         Assert.True(music.IsPlaying);
 
-        Strokeblade.Game.Ads.Ads.Instance!.RaiseShowFullScreenAdBegin();
+        // The mediation stand-in is not up, so the request's chain is empty: begin now, end two frames later.
+        Strokeblade.Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, Strokeblade.Game.Ads.AdPlacement.Reward_Quilane, "skill_reward");
+        Assert.False(music.Enabled || music.IsPlaying);
         app.Step();
         Assert.False(music.Enabled || music.IsPlaying);
 
-        Strokeblade.Game.Ads.Ads.Instance!.RaiseShowFullScreenAdEnd();
         app.Step();
         Assert.True(music.IsPlaying);
 

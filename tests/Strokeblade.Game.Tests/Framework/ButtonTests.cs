@@ -5,7 +5,9 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 using Strokeblade.Game.Tests.Ulmora;
 
 namespace Strokeblade.Game.Tests.Framework;
@@ -22,8 +24,8 @@ public sealed class ButtonTests
         var button = go.AddComponent<Button>();
         var sound = go.AddComponent<SoundButton>();
         sound.img = go.AddComponent<Image>();
-        sound.onSprite = Sprite.FromIcon(IconKind.Sound);
-        sound.offSprite = Sprite.FromIcon(IconKind.SoundOff);
+        sound.onSprite = GameIcons.Of(IconKind.Sound);
+        sound.offSprite = GameIcons.Of(IconKind.SoundOff);
         app.Step();
         store.Writes.Clear();
 
@@ -43,25 +45,28 @@ public sealed class ButtonTests
     public void AVideoButtonShowsReadinessAtStartAndWithinHalfASecondOfAChange()
     {
         using var app = new AppFixture();
-        bool ready = true;
-        Ads.Ads.RewardedVideoReadiness = _ => ready;
-        try
-        {
-            var go = GameObject.Create("video", null);
-            var video = go.AddComponent<VideoButton>();
-            video.Button = go.AddComponent<Button>();
-            video.Shine = GameObject.Create("shine", go.Transform);
-            video.Loading = GameObject.Create("loading", go.Transform);
-            app.Step();
-            Assert.True(video.Shine.ActiveSelf && !video.Loading.ActiveSelf && video.Button.Interactable);
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        app.Mediation.Script.CompleteInitialization();
+        app.Step(2);
+        app.Mediation.Script.FinishLoads();
+        app.Step();
+        var go = GameObject.Create("video", null);
+        var video = go.AddComponent<VideoButton>();
+        video.Placement = AdPlacement.Reward_Quilane;
+        video.Button = go.AddComponent<Button>();
+        video.Shine = GameObject.Create("shine", go.Transform);
+        video.Loading = GameObject.Create("loading", go.Transform);
+        app.Step();
+        Assert.True(video.Shine.ActiveSelf && !video.Loading.ActiveSelf && video.Button.Interactable);
 
-            ready = false;
-            float changed = Time.GameTime;
-            Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
-            Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
-            Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
-        }
-        finally { Ads.Ads.RewardedVideoReadiness = _ => false; }
+        // The video is shown (so no longer ready) and the button follows within half a second.
+        Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
+        app.Step();
+        float changed = Time.GameTime;
+        Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
+        Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
+        Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
     }
 
     [Fact]
@@ -84,19 +89,26 @@ public sealed class ButtonTests
     public void AVideoButtonPollsInGameTimeSoAFrozenGameShowsNoChange()
     {
         using var app = new AppFixture();
-        bool ready = true;
-        Ads.Ads.RewardedVideoReadiness = _ => ready;
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        app.Mediation.Script.CompleteInitialization();
+        app.Step(2);
+        app.Mediation.Script.FinishLoads();
+        app.Step();
         try
         {
             var go = GameObject.Create("video", null);
             var video = go.AddComponent<VideoButton>();
+            video.Placement = AdPlacement.Reward_Quilane;
             video.Button = go.AddComponent<Button>();
             app.Step();
             Assert.True(video.Button.Interactable);
 
-            ready = false;
+            // Showing the video makes it not ready; while game time stands still the button does not hear of it.
             Time.TimeScale = 0f;
+            Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
             app.Runner.StepSeconds(2f);
+            Assert.False(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
             Assert.True(video.Button.Interactable);
 
             Time.TimeScale = 1f;
@@ -104,7 +116,6 @@ public sealed class ButtonTests
         }
         finally
         {
-            Ads.Ads.RewardedVideoReadiness = _ => false;
             Time.TimeScale = 1f;
         }
     }

@@ -3,7 +3,9 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Tests.Framework;
 

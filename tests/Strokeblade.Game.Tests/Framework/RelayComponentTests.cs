@@ -3,7 +3,7 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Framework;
 
@@ -173,7 +173,7 @@ public sealed class RelayComponentTests
         var go = GameObject.Create("animated", null);
         go.AddComponent<Skeleton>();
         var player = go.AddComponent<AnimationPlayer>();
-        var relay = go.AddComponent<Vesk.AnimationEvent>();
+        var relay = go.AddComponent<Strokeblade.Game.Ulmora.AnimationEvent>();
         var heard = new List<string>();
         relay.onAnimEvent = new MsgId();
         relay.onAnimEvent.AddListener(n => heard.Add($"event {n}"));
@@ -196,7 +196,7 @@ public sealed class RelayComponentTests
         app.Runner.StepSeconds(1.2f);
         Assert.Equal(["event 7", "finished", "finished id 3", "finished msg done", "closed"], heard);
 
-        var bare = go.AddComponent<Vesk.AnimationEvent>(); // nothing bound: every call is skipped
+        var bare = go.AddComponent<Strokeblade.Game.Ulmora.AnimationEvent>(); // nothing bound: every call is skipped
         bare.OnAnimEvent(1);
         bare.OnAnimFinished();
         bare.OnAnimFinishedMsgid(2);

@@ -4,6 +4,7 @@ using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Game.Tests.Framework;
 

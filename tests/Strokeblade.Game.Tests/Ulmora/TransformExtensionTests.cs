@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Tests.Framework;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Ulmora;
 

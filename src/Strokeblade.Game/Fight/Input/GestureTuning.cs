@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 /// <summary>
 /// The recognizer's tuning as used in one call: read from the game-data asset and clamped,
@@ -33,8 +33,11 @@ internal readonly struct GestureTuning
     public bool AnisotropicFuzzy { get; init; }
     public float AnisotropicMaxRatio { get; init; }
 
-    /// <summary>Values used while no game-data asset is loaded (the corner/arc exception is off).</summary>
-    public static readonly GestureTuning NoAsset = new()
+    /// <summary>
+    /// The recognizer's defaults, in one place: a new game-data asset starts with them (<see cref="Korvexa"/>), and
+    /// they apply while no asset is loaded except for the corner/arc exception (<see cref="NoAsset"/>).
+    /// </summary>
+    public static readonly GestureTuning Defaults = new()
     {
         ResampleCount = 64,
         AngleRangeDeg = 45f,
@@ -56,13 +59,16 @@ internal readonly struct GestureTuning
         UseCurveAngleCost = true,
         CurveAngleWeight = 0.4f,
         CurveAngleToleranceDeg = 20f,
-        CornerArcFuzzy = false,
+        CornerArcFuzzy = true,
         CornerArcCornerMinDeg = 60f,
         CornerArcSmoothMaxDeg = 15f,
         CornerArcTotalTurnTolDeg = 30f,
         AnisotropicFuzzy = false,
         AnisotropicMaxRatio = 2f,
     };
+
+    /// <summary>Values used while no game-data asset is loaded: the defaults with the corner/arc exception off.</summary>
+    public static readonly GestureTuning NoAsset = Defaults with { CornerArcFuzzy = false };
 
     /// <summary>The tuning of the active game-data asset; read at the start of every recognition.</summary>
     public static GestureTuning Current => Read(Korvexa.Active);

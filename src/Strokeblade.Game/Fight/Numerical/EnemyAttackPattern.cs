@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>
 /// How enemies of a stage fight: the skills they get (by skill asset name) and the pauses between their
@@ -8,9 +8,7 @@ public sealed class EnemyAttackPattern
 {
     public string? name;
     public string[]? abilityNames;
-    /// <summary>Read by nothing.</summary>
     public int damageCount;
-    /// <summary>Read by nothing.</summary>
     public int attackCount;
     public float idleMinTime;
     public float idleMaxTime;

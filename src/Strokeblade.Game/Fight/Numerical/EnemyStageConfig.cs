@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>One row of the enemy stage table: every enemy's health and attack in a level, and the pattern they use.</summary>
 public sealed class EnemyStageConfig : ILevelRecord
@@ -6,7 +6,6 @@ public sealed class EnemyStageConfig : ILevelRecord
     public int level;
     public float hp;
     public float attack;
-    /// <summary>Read by nothing.</summary>
     public int combo;
     /// <summary>The <see cref="EnemyAttackPattern.name"/> the enemies use.</summary>
     public string? enemyAttackPattern;

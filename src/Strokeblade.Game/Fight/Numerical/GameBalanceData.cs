@@ -2,7 +2,7 @@ using System.Text.Json;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Logging;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>
 /// The six balance tables, loaded once at start-up from JSON text assets (each a top-level array of records,

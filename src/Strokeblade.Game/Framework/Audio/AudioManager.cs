@@ -5,7 +5,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Sequences;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Framework.Audio;
 

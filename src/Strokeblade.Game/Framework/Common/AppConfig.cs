@@ -1,6 +1,6 @@
 namespace Strokeblade.Game.Framework.Common;
 
-/// <summary>Application settings asset. Only <see cref="AppStartWait"/> is read; the shake settings are read by nothing.</summary>
+/// <summary>Application settings asset: the launch's start wait (<see cref="AppStartWait"/>) and the screen-shake settings.</summary>
 public sealed class AppConfig
 {
     public float ShakeDura = 0.2f;

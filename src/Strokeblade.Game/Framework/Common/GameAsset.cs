@@ -6,7 +6,6 @@ public class GameAsset
     /// <summary>The current level number; 0 in a new asset.</summary>
     public int currentLevel;
 
-    /// <summary>Read by nothing.</summary>
     public string ClickSoundName = "";
 
     public virtual int CurrentLevel

@@ -2,7 +2,7 @@ using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Game.Framework.Common;
 
-/// <summary>A singleton kept across scenes that names the services' environment; nothing reads it.</summary>
+/// <summary>A singleton kept across scenes that names the services' environment.</summary>
 public sealed class InitializeServices : Component
 {
     public static InitializeServices? Instance { get; private set; }

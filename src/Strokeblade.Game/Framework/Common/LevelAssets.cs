@@ -1,4 +1,4 @@
 namespace Strokeblade.Game.Framework.Common;
 
-/// <summary>An empty data asset; nothing reads it.</summary>
+/// <summary>The levels' data asset (it holds nothing yet).</summary>
 public sealed class LevelAssets;

@@ -1,6 +1,6 @@
 namespace Strokeblade.Game.Framework.Common;
 
-/// <summary>Emoji sprites of the text renderer; read by nothing.</summary>
+/// <summary>Emoji sprites of the text renderer.</summary>
 public sealed class SpriteEmojiAsset
 {
     public List<SpriteEmojiConfig> Configs = [];

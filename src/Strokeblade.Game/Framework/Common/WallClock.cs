@@ -1,6 +1,6 @@
 // Framework: the application's start-up (launch screen, root object, profile), scene loading, audio and music,
 // haptics, the screen manager with its screens and buttons. Depends on the engine core, the UI, audio and
-// animation facilities, the makers' library Ulmora, the game-data asset (Fight) and the advertisement layer (Ads).
+// animation facilities, the utility library Ulmora, the game-data asset (Fight) and the advertisement layer (Ads).
 // Leaves out the fight itself.
 namespace Strokeblade.Game.Framework.Common;
 

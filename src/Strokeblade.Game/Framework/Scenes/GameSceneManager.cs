@@ -1,8 +1,8 @@
 using Strokeblade.Engine.Core;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.Common;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// A scene-change service kept across scenes: queued <see cref="SceneLoadTask"/>s advance together each frame, and

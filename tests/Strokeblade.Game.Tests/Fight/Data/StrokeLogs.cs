@@ -1,17 +1,19 @@
+using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 
 /// <summary>
-/// The shared logs of real single strokes (16 shapes, 11 people, 3 speeds), found above the test's folder in
-/// shared/data/unistroke. Recorded y grows downward; points are flipped to y up, as on the fight plane.
+/// The logs of real single strokes (16 shapes, 11 people, 3 speeds) kept in the repository as
+/// data/unistroke/strokes.jsonl.gz, found above the test's folder. Recorded y grows downward; points are flipped
+/// to y up, as on the fight plane.
 /// </summary>
 internal static class StrokeLogs
 {
     public sealed record Stroke(string Subject, string Speed, string Shape, int Number, List<Vector2> Points);
 
-    private const string RelativeFile = "shared/data/unistroke/strokes.jsonl";
+    private const string RelativeFile = "data/unistroke/strokes.jsonl.gz";
     private static List<Stroke>? _all;
 
     public static List<Stroke> All => _all ??= Load(Locate());
@@ -29,13 +31,14 @@ internal static class StrokeLogs
         }
         throw new FileNotFoundException(
             $"The real-stroke logs were not found: no folder above {AppContext.BaseDirectory} holds {RelativeFile} " +
-            "(the shared data beside the repository). The skill-template tests need them.");
+            "(the repository's data folder). The skill-template tests need them.");
     }
 
     private static List<Stroke> Load(string path)
     {
         var strokes = new List<Stroke>();
-        foreach (string line in File.ReadLines(path))
+        using var reader = new StreamReader(new GZipStream(File.OpenRead(path), CompressionMode.Decompress));
+        while (reader.ReadLine() is { } line)
         {
             if (string.IsNullOrWhiteSpace(line)) continue;
             using var doc = JsonDocument.Parse(line);

@@ -2,7 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>
 /// The launch screen's logic: five states run one after another in the screen's frame step, their combined
@@ -15,7 +15,6 @@ public abstract class LaunchBase : Component
 
     public bool AutoDismiss = true;
     public float ProgressSpeed = 2f;
-    /// <summary>Editor preview of <see cref="DebugProgress"/>; there is no editor here, so nothing reads it.</summary>
     public bool Debug;
     public float DebugProgress;
     public LaunchStatePreWait PreWaitState = new();

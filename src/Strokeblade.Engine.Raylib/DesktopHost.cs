@@ -1,0 +1,170 @@
+// Strokeblade.Engine.Raylib: the desktop window. It offers the host that runs the engine in a window of the size and
+// title the caller gives (resizable, 60 frames a second), the renderer that draws a DrawList with lit primitives and a TTF overlay,
+// the mouse as the pointer, a screenshot of the last frame and an audio device (RaylibAudioDevice.Install). It depends
+// on Raylib-cs (this project is the only one that references raylib) and the DejaVu Sans font files. It leaves out keyboard
+// input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Strokeblade.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a window until it closes, the game asks to quit, or the frame limit is reached.
+/// Exit codes: 0 after a normal quit, 1 when the window cannot open, the game quit with code 1 (it cannot go on) or
+/// the screenshot could not be saved, 2 when the start scene is unknown.
+/// Each frame: the mouse becomes pointer events, a resize updates the screen size, a focus change is told to the
+/// components, then the engine runs one frame and its render stage draws the collected draw list.
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitStartFailure = 1;
+    public const int ExitUsage = 2;
+    public const int TargetFps = 60;
+
+    public static int Run(DesktopOptions options)
+    {
+        using var core = new EngineCore(options.Engine);
+        options.RegisterScenes?.Invoke(core);
+        var start = options.StartScene ?? core.Scenes.RegisteredAddresses.FirstOrDefault();
+        if (start == null || !core.Scenes.IsRegistered(start))
+        {
+            var known = string.Join(", ", core.Scenes.RegisteredAddresses.Order(StringComparer.Ordinal));
+            Log.Error(start == null
+                ? "No scene is registered, so there is nothing to show."
+                : $"Unknown scene '{start}'. Registered scenes: {(known.Length == 0 ? "none" : known)}.");
+            return ExitUsage;
+        }
+
+        var missing = DisplayCheck.Check();
+        if (missing != null)
+        {
+            Log.Error(missing);
+            return ExitStartFailure;
+        }
+
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
+        DisplayCheck.ReleaseProbe();
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no usable display or OpenGL 3.3 driver).");
+            return ExitStartFailure;
+        }
+        int exitCode;
+        try
+        {
+            RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // the window closes only through its close button (or a quit)
+            RL.SetTargetFPS(TargetFps);
+            core.Screen.Width = RL.GetScreenWidth();
+            core.Screen.Height = RL.GetScreenHeight();
+            Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
+            using var renderer = new RaylibRenderer();
+            RenderSettings.Current.TextMeasurer = renderer.TextMeasurer;
+            RenderSettings.Current.Blitter = renderer.Blitter;
+            options.OnEngineReady?.Invoke(core);
+            if (core.Scenes.LoadScene(start)) Log.Info($"Scene loaded: {start}");
+            exitCode = RunLoop(core, renderer, options);
+            core.Dispose(); // unloads the scenes and flushes the settings while the window still exists
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+        Log.Info(exitCode == ExitOk ? "Closed cleanly" : $"Closed with exit code {exitCode}");
+        return exitCode;
+    }
+
+    /// <summary>Runs frames until the last one; the exit code the process ends with.</summary>
+    private static int RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options)
+    {
+        var list = new DrawList();
+        var pointer = new MousePointer();
+        bool focused = true;
+        bool minimised = false;
+        long frames = 0;
+        void Render()
+        {
+            RenderCollector.Collect(core, list);
+            renderer.Draw(list);
+        }
+        while (true)
+        {
+            if (RL.IsWindowResized())
+            {
+                core.Screen.Width = RL.GetScreenWidth();
+                core.Screen.Height = RL.GetScreenHeight();
+            }
+            bool nowFocused = RL.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Log.Info(focused ? "Window focus gained" : "Window focus lost");
+                core.SetApplicationFocused(focused);
+            }
+            // Minimising the window pauses the application and restoring it resumes it, as a phone's background would.
+            bool nowMinimised = RL.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                Log.Info(minimised ? "Window minimised: application paused" : "Window restored: application resumed");
+                core.SetApplicationPaused(minimised);
+            }
+            pointer.Read(core.Input, core.Screen.Height);
+
+            RL.BeginDrawing();
+            core.Tick(RL.GetFrameTime(), Render);
+            frames++;
+            bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose();
+            bool shotFailed = last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath);
+            RL.EndDrawing();
+            if (last) return shotFailed ? ExitStartFailure : core.ExitCode;
+        }
+    }
+
+    /// <summary>
+    /// Saves what has been drawn this frame (before the buffers swap) as a PNG at the path, whatever its extension
+    /// says. False, after an error line with the reason, when the file cannot be written.
+    /// </summary>
+    private static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        byte[] png;
+        try { png = EncodePng(image); }
+        finally { RL.UnloadImage(image); }
+        if (png.Length == 0)
+        {
+            Log.Error($"Screenshot not saved: the frame could not be encoded as PNG for '{full}'.");
+            return false;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot not saved: '{full}' cannot be written: {e.Message}");
+            return false;
+        }
+        Log.Info($"Screenshot saved: {full}");
+        return true;
+    }
+
+    private static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return [];
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { RL.MemFree(data); }
+    }
+}

@@ -1,0 +1,133 @@
+using Raylib_cs;
+using Strokeblade.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+
+namespace Strokeblade.Engine.Raylib;
+
+/// <summary>
+/// Render-to-texture and full-screen passes for the window. Texture cameras draw the world into GPU textures
+/// (made on first use at their texture's size); with image effects on the main camera the world goes into a
+/// screen-sized frame texture, the screen is cleared to black and the effects draw onto it, each blit a textured
+/// quad over the destination through the material pass's fragment shader (compiled on first use; one that does
+/// not compile copies the picture and is reported once). Textures hold one sample per pixel and raylib's default
+/// depth buffer, whatever their asked anti-aliasing and depth. Owns its GPU objects; dispose with the window.
+/// </summary>
+internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = [];
+    private readonly Dictionary<(ImageMaterial, int), Shader?> _shaders = [];
+    private RenderTexture? _frame;
+    private readonly RenderTexture?[] _intermediates = new RenderTexture?[2];
+    private bool _disposed;
+
+    /// <summary>Draws the texture cameras, then the main camera straight to the screen or through its effects.</summary>
+    public void DrawFrame(DrawList list, Action<CameraState> drawWorld)
+    {
+        foreach (var view in list.Offscreen)
+        {
+            RL.BeginTextureMode(Target(view.Target));
+            RL.ClearBackground(Conversion.ToRaylib(view.ClearColor));
+            drawWorld(view.View);
+            RL.EndTextureMode();
+        }
+        if (list.ImageEffects.Count == 0)
+        {
+            RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
+            if (list.Camera.IsSet) drawWorld(list.Camera);
+            return;
+        }
+        var frame = ScreenSized(ref _frame, "Frame");
+        RL.BeginTextureMode(Target(frame));
+        RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
+        if (list.Camera.IsSet) drawWorld(list.Camera);
+        RL.EndTextureMode();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        ImageEffectChain.Run(list.ImageEffects, frame, i => ScreenSized(ref _intermediates[i], i == 0 ? "Effect A" : "Effect B"));
+    }
+
+    public void Blit(RenderTexture source, RenderTexture? destination, ImageMaterial? material, int pass)
+    {
+        var texture = Target(source).Texture;
+        int width = destination?.Width ?? RL.GetScreenWidth();
+        int height = destination?.Height ?? RL.GetScreenHeight();
+        if (destination != null) RL.BeginTextureMode(Target(destination));
+        var shader = material == null ? null : ShaderFor(material, pass);
+        if (shader is { } s)
+        {
+            RL.BeginShaderMode(s);
+            foreach (var (name, value) in material!.Floats)
+            {
+                int loc = RL.GetShaderLocation(s, name);
+                if (loc >= 0) RL.SetShaderValue(s, loc, value, ShaderUniformDataType.Float);
+            }
+            foreach (var (name, tex) in material.Textures)
+            {
+                int loc = RL.GetShaderLocation(s, name);
+                if (loc >= 0 && tex != null) RL.SetShaderValueTexture(s, loc, Target(tex).Texture);
+            }
+        }
+        // Textures hold their rows bottom up, so the source rectangle is read with a negative height.
+        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (shader != null) RL.EndShaderMode();
+        if (destination != null) RL.EndTextureMode();
+    }
+
+    private RenderTexture ScreenSized(ref RenderTexture? slot, string name)
+    {
+        int w = Math.Max(1, RL.GetScreenWidth()), h = Math.Max(1, RL.GetScreenHeight());
+        if (slot != null && slot.Width == w && slot.Height == h) return slot;
+        if (slot != null && _targets.Remove(slot, out var old)) RL.UnloadRenderTexture(old);
+        slot = new RenderTexture(w, h) { Name = name };
+        return slot;
+    }
+
+    private RenderTexture2D Target(RenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture, out var made)) return made;
+        made = RL.LoadRenderTexture(texture.Width, texture.Height);
+        _targets[texture] = made;
+        return made;
+    }
+
+    private Shader? ShaderFor(ImageMaterial material, int pass)
+    {
+        if (_shaders.TryGetValue((material, pass), out var cached)) return cached;
+        Shader? shader = null;
+        if (pass >= 0 && pass < material.PassCount)
+        {
+            var s = RL.LoadShaderFromMemory(VertexSource, material.Passes[pass]);
+            if (RL.IsShaderValid(s)) shader = s;
+        }
+        if (shader == null) Logging.Log.Warning($"Image material '{material.Name}' has no usable pass {pass}; the picture is copied.");
+        _shaders[(material, pass)] = shader;
+        return shader;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
+        foreach (var s in _shaders.Values)
+            if (s is { } shader) RL.UnloadShader(shader);
+        _targets.Clear();
+        _shaders.Clear();
+    }
+}

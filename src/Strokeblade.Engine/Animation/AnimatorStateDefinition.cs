@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Animation;
+
+public sealed record AnimatorStateDefinition(string Name, AnimationClip Clip, float Speed = 1f);

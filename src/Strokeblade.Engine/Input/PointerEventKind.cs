@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Input;
+
+public enum PointerEventKind { Down, Move, Up }

@@ -1,0 +1,6 @@
+namespace Strokeblade.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Logging;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

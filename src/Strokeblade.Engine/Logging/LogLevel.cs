@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Logging;
+
+public enum LogLevel { Info, Warning, Error }

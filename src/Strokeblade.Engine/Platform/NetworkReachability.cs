@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Platform;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrier, ReachableViaLocalArea }

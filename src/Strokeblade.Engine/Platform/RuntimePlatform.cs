@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Platform;
+
+public enum RuntimePlatform { LinuxDesktop, WindowsDesktop, MacDesktop, Android, IPhone }

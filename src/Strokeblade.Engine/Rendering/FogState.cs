@@ -1,0 +1,8 @@
+namespace Strokeblade.Engine.Rendering;
+
+public struct FogState
+{
+    public bool Enabled;
+    public Color Color;
+    public float Density;
+}

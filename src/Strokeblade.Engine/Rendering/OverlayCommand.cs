@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Strokeblade.Engine.Rendering;
+
+/// <summary>
+/// One screen-space shape. Coordinates are pixels with the origin at the bottom left, y up.
+/// Rect: (X, Y) is the bottom-left corner and (W, H) the size. Circle and Ring: (X, Y) centre, W radius (Ring: H thickness,
+/// Start/Sweep degrees counter-clockwise from +x, a full ring when Sweep is 360). Line: (X, Y) to (W, H), Thickness.
+/// Triangle: the three points in Points. Text: (X, Y) is the baseline's left/centre/right by Align, H the font size in pixels.
+/// </summary>
+public sealed class OverlayCommand
+{
+    public OverlayShape Shape;
+    public float X, Y, W, H;
+    public float Radius;
+    public float Thickness = 1f;
+    public float Start, Sweep = 360f;
+    public Color Color = Color.White;
+    public string? Text;
+    public bool Bold;
+    public TextAlign Align;
+    public Vector2[]? Points;
+    /// <summary>When set, drawing is clipped to this rectangle (x, y, w, h, bottom-left origin).</summary>
+    public Vector4? Clip;
+}

@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.Rendering;
+
+public enum TextAlign { Left, Center, Right }

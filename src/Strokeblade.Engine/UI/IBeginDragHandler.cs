@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData data); }

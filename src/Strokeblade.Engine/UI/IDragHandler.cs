@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public interface IDragHandler { void OnDrag(PointerEventData data); }

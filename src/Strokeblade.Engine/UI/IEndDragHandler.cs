@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }

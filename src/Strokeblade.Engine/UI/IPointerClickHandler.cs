@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData data); }

@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData data); }

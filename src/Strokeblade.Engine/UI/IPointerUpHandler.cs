@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData data); }

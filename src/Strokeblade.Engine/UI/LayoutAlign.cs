@@ -1,0 +1,3 @@
+namespace Strokeblade.Engine.UI;
+
+public enum LayoutAlign { Start, Center, End }

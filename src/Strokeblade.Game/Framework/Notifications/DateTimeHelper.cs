@@ -1,0 +1,4 @@
+namespace Strokeblade.Game.Framework.Notifications;
+
+/// <summary>Kept empty: a home for date helpers of the notification feature.</summary>
+public sealed class DateTimeHelper;

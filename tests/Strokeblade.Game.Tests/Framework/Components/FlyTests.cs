@@ -1,0 +1,149 @@
+using System.Numerics;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
+using Strokeblade.Game.Framework.UI.Fly;
+
+namespace Strokeblade.Game.Tests.Framework.Components;
+
+public sealed class FlyTests
+{
+    private sealed class Journal
+    {
+        public readonly List<(string What, float At)> Entries = [];
+        public void Add(string what) => Entries.Add((what, Time.GameTime));
+        public int Count(string what) => Entries.Count(e => e.What == what);
+        public float At(string what) => Entries.Last(e => e.What == what).At;
+    }
+
+    private static (UIFly Fly, Journal Journal) MakeFly(AppFixture app, int count, float duration = 0.4f, float delta = 0f)
+    {
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var fly = GameObject.Create("Fly", null).AddComponent<UIFly>();
+        fly.itemTemplate = new Template("Gem", _ => { });
+        fly.maxCount = count;
+        fly.minDuration = fly.maxDuration = duration;
+        fly.randomDelta = delta;
+        var journal = new Journal();
+        fly.onStepStart = () => journal.Add("start");
+        fly.onOneStepStart = () => journal.Add("spawn");
+        fly.onOneStepComplete = () => journal.Add("scattered");
+        fly.onStepComplete = () => journal.Add("arrived");
+        return (fly, journal);
+    }
+
+    [Fact]
+    public void ThreeItemsLeaveAFiftiethApartArriveThreeTimesAndEndThreeTenthsAfterTheLast()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 3);
+        var spawnedAt = new List<float>();
+        fly.onOneStepStart = () => { spawnedAt.Add(Time.GameTime); journal.Add("spawn"); };
+        float started = Time.GameTime;
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        Assert.Equal(1, app.Plays("fly_diamond"));
+        Assert.True(fly.IsPlaying);
+
+        Assert.True(app.StepUntil(() => journal.Count("end") > 0, 200));
+        Assert.Equal(3, spawnedAt.Count);
+        Assert.Equal(0.05f, spawnedAt[1] - spawnedAt[0], 2);
+        Assert.Equal(0.05f, spawnedAt[2] - spawnedAt[1], 2);
+        Assert.Equal(3, journal.Count("arrived"));
+        Assert.Equal(3, journal.Count("scattered"));
+        Assert.Equal(0.3f, journal.At("end") - journal.At("arrived"), 1);
+        Assert.False(fly.IsPlaying);
+        Assert.Equal(1, journal.Count("start"));
+    }
+
+    [Fact]
+    public void ItemsGoBackToThePoolSoManyPlaysMakeNoNewCopiesAndKeepNoFinishedSequence()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 3);
+        for (int play = 0; play < 6; play++)
+        {
+            fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+            Assert.True(app.StepUntil(() => journal.Count("end") == play + 1, 200));
+        }
+        Assert.Equal(3, fly.itemList.Count);
+        Assert.Equal(3, fly.pool.Count);
+        Assert.Empty(fly.seqList);
+        Assert.All(fly.itemList, i => Assert.False(i.ActiveSelf));
+    }
+
+    [Fact]
+    public void APlayDuringAPlayKeepsEachPlaysArrivalsAndCallbackApart()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 3, duration: 0.6f);
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end 1"));
+        app.Runner.StepSeconds(0.2f); // every item of the first play is in the air
+        fly.Play(Vector3.Zero, new Vector3(-5, 0, 0), () => journal.Add("end 2"));
+        app.Runner.StepSeconds(0.55f); // 0.75 s: the first play's items landed at 0.6 to 0.7 s, the second's come at 0.8 s
+        Assert.Equal(3, journal.Count("arrived")); // the first play's items have landed ...
+        Assert.Equal(0, fly.completedCount);       // ... and do not count for the second
+        Assert.True(fly.IsPlaying);
+        Assert.True(app.StepUntil(() => journal.Count("end 2") > 0, 200));
+        app.Runner.StepSeconds(0.5f);
+        Assert.Equal(1, journal.Count("end 1"));
+        Assert.Equal(1, journal.Count("end 2"));
+        Assert.True(journal.At("end 1") < journal.At("end 2"));
+        Assert.Equal(6, journal.Count("arrived"));
+        Assert.Equal(3, fly.completedCount);
+    }
+
+    [Fact]
+    public void MaxCountZeroStartsButSpawnsNothingAndNeverEnds()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 0);
+        fly.Play(Vector3.Zero, Vector3.One, () => journal.Add("end"));
+        app.Runner.StepSeconds(2f);
+        Assert.Equal(1, journal.Count("start"));
+        Assert.Equal(0, journal.Count("spawn"));
+        Assert.Equal(0, journal.Count("end"));
+        Assert.Empty(fly.itemList);
+    }
+
+    [Fact]
+    public void StopPlayPoolsEveryItemOnceKillsTheFlightsButAStartedEndDelayStillCalls()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 3, duration: 0.5f);
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        app.Runner.StepSeconds(0.2f);
+        fly.StopPlay();
+        Assert.Equal(3, fly.pool.Count);
+        Assert.Equal(3, fly.pool.Distinct().Count());
+        Assert.Empty(fly.seqList);
+        Assert.False(fly.IsPlaying);
+        app.Runner.StepSeconds(1f);
+        Assert.Equal(0, journal.Count("arrived"));
+        Assert.Equal(0, journal.Count("end"));
+
+        // Stopped after the last arrival, inside the end delay: the end still comes.
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        Assert.True(app.StepUntil(() => journal.Count("arrived") == 3, 200));
+        fly.StopPlay();
+        app.Runner.StepSeconds(0.5f);
+        Assert.Equal(1, journal.Count("end"));
+        Assert.Equal(3, fly.itemList.Count);
+    }
+
+    [Fact]
+    public void WithoutScatterAnItemGrowsInPlaceThenFliesStraightToTheEnd()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 1, duration: 1f);
+        fly.Play(new Vector3(1, 2, 0), new Vector3(9, 2, 0), null);
+        var item = fly.itemList[0].Transform;
+        app.Runner.StepSeconds(0.3f);
+        Assert.Equal(new Vector3(1, 2, 0), item.Position);
+        Assert.InRange(item.LocalScale.X, 0.1f, 0.99f);
+        app.Runner.StepSeconds(0.4f);
+        Assert.Equal(2f, item.Position.Y, 4);
+        Assert.InRange(item.Position.X, 1.01f, 8.99f);
+    }
+}
