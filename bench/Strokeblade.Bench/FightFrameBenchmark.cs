@@ -81,6 +81,7 @@ public class FightFrameBenchmark
         if (Kind == Scenario.Fight) go.AddComponent<DuelDirector>();
         _core.Tick(Dt); // the mode starts and builds the duel
         _data = _mode.data!;
+        _data.player!.hp = _data.player.maxHp = 1e6f; // the fight goes on however long the run
         _long = new Ability
         {
             Name = "Long", moveSpeed = 0.01f, stopNearEnemy = false, stopOnHit = false,
@@ -94,6 +95,7 @@ public class FightFrameBenchmark
             _target = _data.enemies![0].activeRagdoll!.GetRealBoneTransform(HumanBone.Chest)!.GetComponent<Collider>()!;
         }
         for (int i = 0; i < 100; i++) _core.Tick(Dt); // warm-up: pools, lists and trails at their size
+        if (Kind != Scenario.Fight && !_data.player!.abilityRunning) throw new InvalidOperationException("the long skill is not running");
     }
 
     private IEnumerable<Character> Fighters() => new Character[] { _data.player! }.Concat(_data.enemies!);
@@ -102,14 +104,21 @@ public class FightFrameBenchmark
     {
         c.stateMachine!.ChangeState<IdleState>();
         var at = c.BodyPosition;
-        c.skillWorldInputs = [at, at + new Vector3(0f, 0f, 0f), at + new Vector3(c.isPlayer ? -5f : 5f, 0f, 0f)];
+        // At the least speed the travel takes millions of steps: the skill outlasts any run of the benchmark.
+        c.skillWorldInputs = [at, at + new Vector3(c.isPlayer ? -500f : 500f, 0f, 0f)];
         c.lastInputStartTime = 0f;
         c.PlayAbility(_long);
         if (c.isPlayer) _runner = (c.stateMachine.CurrentState as AbilityState)?.Runner as DefaultAbilityRunner;
     }
 
+    /// <summary>The steady scenarios measure nothing once their skills have ended: said after the run.</summary>
     [GlobalCleanup]
-    public void Cleanup() => _core.Dispose();
+    public void Cleanup()
+    {
+        if (Kind is Scenario.SkillsRunning or Scenario.WindowChange or Scenario.ReportedHit && !_data.player!.abilityRunning)
+            Console.WriteLine("// !!! the player's long skill ended during the run: this scenario's figures do not count");
+        _core.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
@@ -124,7 +133,7 @@ public class FightFrameBenchmark
                 var p = _data.player!;
                 _path.Clear();
                 _path.Add(p.BodyPosition);
-                _path.Add(p.BodyPosition + new Vector3(-5f, 0f, 0f));
+                _path.Add(p.BodyPosition + new Vector3(-500f, 0f, 0f));
                 p.skillWorldInputs = _path;
                 p.stateMachine!.ChangeState<IdleState>();
                 p.PlayAbility(_long);

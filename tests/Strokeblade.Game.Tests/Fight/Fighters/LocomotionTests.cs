@@ -40,6 +40,23 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void A_skill_point_on_the_floor_is_kept_for_its_step_and_a_push_outside_a_skill_settles_on_the_ground()
+    {
+        using var f = new FightFixture(enemyX: [4f]);
+        var p = f.Player;
+        p.MoveXY(new Vector3(-0.8f, 0f, 0f)); // raised to the floor, 0.2 above the ground
+        f.Frames(1);
+        Assert.Equal(0.2f, p.BodyPosition.Y, 3);
+        Assert.True(p.ground);
+        f.Frames(1); // no move in this step: back on the ground
+        Assert.Equal(0f, p.BodyPosition.Y, 2);
+        p.locomotion!.MoveX(new Vector3(-1f, 0f, 0f));
+        f.Frames(1);
+        Assert.Equal(0f, p.BodyPosition.Y, 2);
+        Assert.Equal(-1f, p.BodyPosition.X, 3);
+    }
+
+    [Fact]
     public void A_limp_fighter_ignores_moves_but_not_its_yaw()
     {
         using var f = new FightFixture();

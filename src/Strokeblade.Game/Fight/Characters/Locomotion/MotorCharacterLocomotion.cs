@@ -71,6 +71,8 @@ public class MotorCharacterLocomotion : ILocomotion, ICharacterController
         var c = Current;
         float y = TryFloor(to.X, c.Z, out float floor) ? MathF.Max(c.Y, floor) : c.Y;
         _motor.SetPosition(new Vector3(to.X, y, c.Z));
+        // Outside a skill the push-apart's sideways move settles back onto the ground in its step.
+        if (!_owner.abilityRunning) _motor.SnapAfterPositionSet = true;
     }
 
     public void MoveY(Vector3 from, Vector3 to)
@@ -82,7 +84,12 @@ public class MotorCharacterLocomotion : ILocomotion, ICharacterController
         _motor.SetPosition(new Vector3(c.X, y, c.Z));
     }
 
-    /// <summary>Sets the motor onto the point (its z kept), never below the floor.</summary>
+    /// <summary>
+    /// Sets the motor onto the point (its z kept), never below the floor. The take-off rule: a skill's point is kept
+    /// for its step instead of being snapped back onto the ground, so the travel reaches points lifted above the floor;
+    /// the fighter counts as grounded while stable ground lies within the motor's snap distance below, and is airborne
+    /// once the path rises beyond it (a skill ending there falls, boosted).
+    /// </summary>
     public void MoveXY(Vector3 to)
     {
         if (Limp || _motor == null) return;
@@ -90,6 +97,7 @@ public class MotorCharacterLocomotion : ILocomotion, ICharacterController
         float y = to.Y;
         if (TryFloor(to.X, c.Z, out float floor)) y = MathF.Max(y, floor);
         _motor.SetPosition(new Vector3(to.X, y, c.Z));
+        _motor.SnapAfterPositionSet = false; // a skill's point is kept for its step (see the take-off rule)
     }
 
     public void AlignToPlaneZ(float z)
