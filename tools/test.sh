@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# The test command: builds the solution and runs every test under a virtual X display (xvfb-run), so the window
+# The test command: checks the code's layout and style against .editorconfig (dotnet format), then builds the
+# solution and runs every test under a virtual X display (xvfb-run), so the window
 # smoke test works on a machine without a screen. On Debian/Ubuntu it installs what the window needs when missing
 # (virtual display, software OpenGL, the DejaVu fonts) if run as root; otherwise it says what to install.
 set -euo pipefail
@@ -40,6 +41,13 @@ if [ ${#missing[@]} -gt 0 ]; then
         echo "tools/test.sh: xvfb-run is still missing after installing xvfb." >&2
         exit 1
     fi
+fi
+
+# Layout and code style (.editorconfig) come first: a violation stops the run before anything is built.
+echo "Checking layout and code style (dotnet format --verify-no-changes) ..."
+if ! dotnet format Strokeblade.slnx --verify-no-changes; then
+    echo "tools/test.sh: the code above does not follow .editorconfig; fix it with: dotnet format Strokeblade.slnx" >&2
+    exit 1
 fi
 
 dotnet build Strokeblade.slnx -c Release

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Recognizer;
 

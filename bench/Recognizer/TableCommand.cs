@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text.Json;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Recognizer;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Strokeblade.Bench;
 

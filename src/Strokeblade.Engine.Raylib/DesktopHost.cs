@@ -14,7 +14,8 @@ namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a window until it closes, the game asks to quit, or the frame limit is reached.
-/// Exit codes: 0 after a normal quit, 1 when the window cannot open, 2 when the start scene is unknown.
+/// Exit codes: 0 after a normal quit, 1 when the window cannot open, the game quit with code 1 (it cannot go on) or
+/// the screenshot could not be saved, 2 when the start scene is unknown.
 /// Each frame: the mouse becomes pointer events, a resize updates the screen size, a focus change is told to the
 /// components, then the engine runs one frame and its render stage draws the collected draw list.
 /// </summary>
@@ -54,6 +55,7 @@ public static class DesktopHost
             Log.Error("The window could not be opened (no usable display or OpenGL 3.3 driver).");
             return ExitStartFailure;
         }
+        int exitCode;
         try
         {
             RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // the window closes only through its close button (or a quit)
@@ -71,15 +73,15 @@ public static class DesktopHost
             RenderSettings.Current.Blitter = renderer.Blitter;
             options.OnEngineReady?.Invoke(core);
             if (core.Scenes.LoadScene(start)) Log.Info($"Scene loaded: {start}");
-            RunLoop(core, renderer, options);
+            exitCode = RunLoop(core, renderer, options);
             core.Dispose(); // unloads the scenes and flushes the settings while the window still exists
         }
         finally
         {
             RL.CloseWindow();
         }
-        Log.Info("Closed cleanly");
-        return ExitOk;
+        Log.Info(exitCode == ExitOk ? "Closed cleanly" : $"Closed with exit code {exitCode}");
+        return exitCode;
     }
 
     /// <summary>
@@ -120,11 +122,13 @@ public static class DesktopHost
         RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
     }
 
-    private static void RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options)
+    /// <summary>Runs frames until the last one; the exit code the process ends with.</summary>
+    private static int RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options)
     {
         var list = new DrawList();
         var pointer = new MousePointer();
         bool focused = true;
+        bool minimised = false;
         long frames = 0;
         var observer = options.FrameObserver;
         double collectMs = 0, drawMs = 0;
@@ -153,6 +157,14 @@ public static class DesktopHost
                 Log.Info(focused ? "Window focus gained" : "Window focus lost");
                 core.SetApplicationFocused(focused);
             }
+            // Minimising the window pauses the application and restoring it resumes it, as a phone's background would.
+            bool nowMinimised = RL.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                Log.Info(minimised ? "Window minimised: application paused" : "Window restored: application resumed");
+                core.SetApplicationPaused(minimised);
+            }
             pointer.Read(core.Input, core.Screen.Height);
 
             RL.BeginDrawing();
@@ -161,7 +173,7 @@ public static class DesktopHost
             double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
             bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose();
-            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            bool shotFailed = last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath);
             long swapStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();
             if (observer != null)
@@ -175,31 +187,49 @@ public static class DesktopHost
                 frameStart = end;
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
-            if (last) return;
+            if (last) return shotFailed ? ExitStartFailure : core.ExitCode;
         }
     }
 
-    /// <summary>Saves what has been drawn this frame (before the buffers swap) as a PNG at the path.</summary>
-    private static void SaveScreenshot(string path)
+    /// <summary>
+    /// Saves what has been drawn this frame (before the buffers swap) as a PNG at the path, whatever its extension
+    /// says. False, after an error line with the reason, when the file cannot be written.
+    /// </summary>
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        byte[] png;
+        try { png = EncodePng(image); }
+        finally { RL.UnloadImage(image); }
+        if (png.Length == 0)
+        {
+            Log.Error($"Screenshot not saved: the frame could not be encoded as PNG for '{full}'.");
+            return false;
+        }
         try
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot not saved: cannot create the folder for '{full}': {e.Message}");
-            return;
+            Log.Error($"Screenshot not saved: '{full}' cannot be written: {e.Message}");
+            return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        try
-        {
-            if (RL.ExportImage(image, full)) Log.Info($"Screenshot saved: {full}");
-            else Log.Error($"Screenshot not saved: raylib could not write '{full}'.");
-        }
-        finally { RL.UnloadImage(image); }
+        Log.Info($"Screenshot saved: {full}");
+        return true;
+    }
+
+    private static unsafe byte[] EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null) return [];
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { RL.MemFree(data); }
     }
 }

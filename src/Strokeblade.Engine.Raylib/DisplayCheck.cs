@@ -8,25 +8,30 @@ namespace Strokeblade.Engine.Raylib;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when a display variable is set; otherwise the message to show. Only Linux desktops need one.</summary>
+    /// <summary>
+    /// Null when DISPLAY is set; otherwise the message to show. Only Linux desktops need one. The window layer speaks
+    /// X11 only, so a Wayland session without XWayland (WAYLAND_DISPLAY alone) cannot show it either.
+    /// </summary>
     public static string? MissingDisplayMessage(Func<string, string?> environment, bool isLinux)
     {
         if (!isLinux) return null;
-        if (!string.IsNullOrWhiteSpace(environment("DISPLAY")) || !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))) return null;
+        if (!string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
+        if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
+            return "No display: only WAYLAND_DISPLAY is set, and the window needs an X11 display (DISPLAY). " +
+                   "Run Strokeblade with XWayland, or under xvfb-run on a machine without a screen.";
         return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so the window cannot open. " +
                "Run Strokeblade on a desktop session, or under xvfb-run on a machine without a screen.";
     }
 
     /// <summary>
-    /// Null when the window can be tried; otherwise the message to show. On Linux with DISPLAY set, the X server
-    /// is also contacted once, since a display that cannot be reached crashes raylib as well.
+    /// Null when the window can be tried; otherwise the message to show. On Linux the X server named by DISPLAY is
+    /// also contacted once, since a display that cannot be reached crashes raylib as well.
     /// </summary>
     public static string? Check()
     {
         var missing = MissingDisplayMessage(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
         if (missing != null || !OperatingSystem.IsLinux()) return missing;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display)) return null; // Wayland only: nothing to contact beforehand
         return CanReachX11() ? null
             : $"No display: the X display '{display}' cannot be reached, so the window cannot open. " +
               "Check DISPLAY, or run under xvfb-run on a machine without a screen.";

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Strokeblade.Engine.Rendering;
 using Raylib_cs;
+using Strokeblade.Engine.Rendering;
 using Color = Strokeblade.Engine.Rendering.Color;
 using RL = Raylib_cs.Raylib;
 

@@ -50,22 +50,22 @@ internal sealed class OverlayDrawer(OverlayFonts fonts)
                 RL.DrawRectangleRec(Conversion.ToRaylibRect(c.X, c.Y, c.W, c.H, screenHeight), color);
                 break;
             case OverlayShape.RoundedRect:
-            {
-                float shorter = MathF.Min(c.W, c.H);
-                float roundness = shorter > 0f ? Math.Clamp(c.Radius * 2f / shorter, 0f, 1f) : 0f;
-                RL.DrawRectangleRounded(Conversion.ToRaylibRect(c.X, c.Y, c.W, c.H, screenHeight), roundness, CornerSegments, color);
-                break;
-            }
+                {
+                    float shorter = MathF.Min(c.W, c.H);
+                    float roundness = shorter > 0f ? Math.Clamp(c.Radius * 2f / shorter, 0f, 1f) : 0f;
+                    RL.DrawRectangleRounded(Conversion.ToRaylibRect(c.X, c.Y, c.W, c.H, screenHeight), roundness, CornerSegments, color);
+                    break;
+                }
             case OverlayShape.Circle:
                 RL.DrawCircleV(Conversion.ToRaylibScreen(new Vector2(c.X, c.Y), screenHeight), c.W, color);
                 break;
             case OverlayShape.Ring:
-            {
-                var (start, end) = Conversion.ToRaylibArc(c.Start, Math.Clamp(c.Sweep, -360f, 360f));
-                float inner = MathF.Max(0f, c.W - c.H);
-                RL.DrawRing(Conversion.ToRaylibScreen(new Vector2(c.X, c.Y), screenHeight), inner, c.W, start, end, ArcSegments, color);
-                break;
-            }
+                {
+                    var (start, end) = Conversion.ToRaylibArc(c.Start, Math.Clamp(c.Sweep, -360f, 360f));
+                    float inner = MathF.Max(0f, c.W - c.H);
+                    RL.DrawRing(Conversion.ToRaylibScreen(new Vector2(c.X, c.Y), screenHeight), inner, c.W, start, end, ArcSegments, color);
+                    break;
+                }
             case OverlayShape.Line:
                 RL.DrawLineEx(Conversion.ToRaylibScreen(new Vector2(c.X, c.Y), screenHeight),
                     Conversion.ToRaylibScreen(new Vector2(c.W, c.H), screenHeight), c.Thickness, color);

@@ -1,5 +1,5 @@
-using Strokeblade.Engine.Rendering;
 using Raylib_cs;
+using Strokeblade.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Strokeblade.Engine.Raylib;

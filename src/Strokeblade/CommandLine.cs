@@ -2,20 +2,20 @@ using System.Globalization;
 
 namespace Strokeblade;
 
-/// <summary>The executable's switches: --frames N, --screenshot PATH, --scene ADDRESS.</summary>
-public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Scene)
+/// <summary>The executable's switches: --frames N, --screenshot PATH, --scene ADDRESS, --services PATH.</summary>
+public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Scene, string? ServicesPath = null)
 {
-    public const string Usage = "Usage: Strokeblade [--frames N] [--screenshot PATH] [--scene ADDRESS]";
+    public const string Usage = "Usage: Strokeblade [--frames N] [--screenshot PATH] [--scene ADDRESS] [--services PATH]";
 
     /// <summary>The switches, or the reason they cannot be used.</summary>
     public static (CommandLine? Line, string? Error) Parse(IReadOnlyList<string> args)
     {
         int? frames = null;
-        string? screenshot = null, scene = null;
+        string? screenshot = null, scene = null, services = null;
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
-            if (name is not ("--frames" or "--screenshot" or "--scene")) return (null, $"Unknown switch '{name}'.");
+            if (name is not ("--frames" or "--screenshot" or "--scene" or "--services")) return (null, $"Unknown switch '{name}'.");
             if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1])) return (null, $"The switch {name} needs a value.");
             string value = args[++i];
             switch (name)
@@ -28,11 +28,14 @@ public sealed record CommandLine(int? Frames, string? ScreenshotPath, string? Sc
                 case "--screenshot":
                     screenshot = value;
                     break;
+                case "--services":
+                    services = value;
+                    break;
                 default:
                     scene = value;
                     break;
             }
         }
-        return (new CommandLine(frames, screenshot, scene), null);
+        return (new CommandLine(frames, screenshot, scene, services), null);
     }
 }

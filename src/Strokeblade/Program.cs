@@ -1,7 +1,7 @@
-using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Settings;
 
 namespace Strokeblade;
@@ -21,19 +21,26 @@ public static class Program
         var data = SettingsPaths.DefaultDataFolder(AppIdentity.Name);
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
+        var (services, servicesError) = ServicesFile.Find(data, line.ServicesPath);
+        if (services == null)
+        {
+            Log.Error(servicesError!);
+            return DesktopHost.ExitUsage;
+        }
 
-        var options = CreateOptions(data);
-        options.StartScene = line.Scene ?? Strokeblade.Game.Framework.SceneAddresses.Launch;
+        var options = CreateOptions(data, services);
+        options.StartScene = line.Scene ?? Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch;
         options.FrameLimit = line.Frames;
         options.ScreenshotPath = line.ScreenshotPath;
         return DesktopHost.Run(options);
     }
 
     /// <summary>
-    /// The game's window as it ships: its size and title, every scene of the game, the audio device, and the
-    /// settings and saves in the data folder. Tools that run the real host (the window benchmark) start from this.
+    /// The game's window as it ships: its size and title, every scene of the game, the audio device, the settings
+    /// and saves in the data folder, the local service stand-ins set up from the services file, and the start-up
+    /// warm-up. Tools that run the real host (the window benchmark) start from this.
     /// </summary>
-    public static DesktopOptions CreateOptions(string dataFolder) => new()
+    public static DesktopOptions CreateOptions(string dataFolder, ServicesFile services) => new()
     {
         Engine = new EngineOptions
         {
@@ -44,12 +51,16 @@ public static class Program
         },
         Title = AppIdentity.Name,
         RegisterScenes = core => SceneCatalog.RegisterAll(core,
-            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
-        StartScene = Strokeblade.Game.Framework.SceneAddresses.Launch,
-        OnEngineReady = core => RaylibAudioDevice.Install(core),
+            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
+        StartScene = Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch,
+        OnEngineReady = core =>
+        {
+            RaylibAudioDevice.Install(core);
+            services.Start(core, dataFolder);
+        },
         WarmUpAssemblies =
         [
-            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.SceneAddresses).Assembly, typeof(EngineCore).Assembly,
+            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly,
             typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
         ],
     };

@@ -7,6 +7,24 @@ public sealed class GameProcess : IDisposable
 {
     public string DataHome { get; } = Directory.CreateTempSubdirectory("strokeblade-test-").FullName;
 
+    /// <summary>The game assembly to run; the built one unless a test runs a copy (for example with broken content).</summary>
+    public string? Assembly { get; set; }
+
+    /// <summary>Copies the built game (with its content folder) under the data home and runs that copy from now on; returns its folder.</summary>
+    public string UseCopyOfGame()
+    {
+        var source = Path.GetDirectoryName(GameAssembly())!;
+        var target = Path.Combine(DataHome, "game");
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        Assembly = Path.Combine(target, Path.GetFileName(GameAssembly()));
+        return target;
+    }
+
     public string DataFolder => Path.Combine(DataHome, "Strokeblade");
     public string LogPath => Path.Combine(DataFolder, "strokeblade.log");
 
@@ -37,7 +55,7 @@ public sealed class GameProcess : IDisposable
     /// <summary>Runs the game with the arguments; environment entries with a null value are removed.</summary>
     public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        var game = GameAssembly();
+        var game = Assembly ?? GameAssembly();
         var info = new ProcessStartInfo("dotnet")
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,

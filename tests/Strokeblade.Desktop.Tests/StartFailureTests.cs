@@ -8,11 +8,12 @@ public sealed class StartFailureTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Theory]
-    [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData(":4242", "the X display ':4242' cannot be reached")]
-    public void Without_a_usable_display_the_game_exits_with_1_and_says_why(string? display, string message)
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":4242", null, "the X display ':4242' cannot be reached")]
+    [InlineData(null, "wayland-0", "only WAYLAND_DISPLAY is set, and the window needs an X11 display (DISPLAY)")]
+    public void Without_a_usable_display_the_game_exits_with_1_and_says_why(string? display, string? wayland, string message)
     {
-        var result = _game.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        var result = _game.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.All}");
         Assert.Contains(message, result.Errors);

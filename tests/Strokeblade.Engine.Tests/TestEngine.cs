@@ -4,7 +4,10 @@ using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Engine.Tests;
 
-/// <summary>A headless engine for one test, with the console log silenced and a capture sink attached.</summary>
+/// <summary>
+/// A headless engine for one test, with the console log silenced and a capture sink attached. Without options of
+/// its own, a test runs on a portrait screen of 540 × 960 pixels.
+/// </summary>
 public sealed class TestEngine : IDisposable
 {
     public HeadlessRunner Runner { get; }
@@ -15,7 +18,7 @@ public sealed class TestEngine : IDisposable
     {
         Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
-        Runner = new HeadlessRunner(options);
+        Runner = new HeadlessRunner(options ?? new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
     }
 
     public void Step(int frames = 1, float? dt = null) => Runner.Step(frames, dt);

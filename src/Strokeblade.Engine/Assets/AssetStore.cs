@@ -3,7 +3,9 @@
 // assets, "<address>.txt" for plain text. Data assets are JSON laid over a new instance, so the class's
 // constructor supplies every default. A missing address yields none (no exception); an address that
 // would leave the content root is refused with an error line. Loaded assets are shared per address
-// until released as often as loaded. A data asset read from a file that implements IAssetLoaded is told its
+// until released as often as loaded. TryLoadData is the form for data the caller cannot do without: it says why
+// an asset could not be had (no file, unreadable, not valid data, the text null) and logs nothing itself, so the
+// caller reports it once with what follows from it. A data asset read from a file that implements IAssetLoaded is told its
 // address once it is shared, so it can resolve references to other assets (also ones that refer back to it).
 using System.Text.Json;
 using Strokeblade.Engine.Logging;
@@ -56,9 +58,32 @@ public sealed class AssetStore
     /// <summary>Loads the asset at the address as T, or none. Each successful load takes one reference.</summary>
     public T? Load<T>(string address) where T : class
     {
+        var asset = Load<T>(address, out var failure);
+        if (failure is { Logged: true }) Log.Error(failure.Value.Line);
+        return asset;
+    }
+
+    /// <summary>
+    /// Loads the asset at the address as T, taking one reference; false, with the reason (for example "there is no
+    /// file content/Data/X.json"), when it cannot be had. Nothing is logged.
+    /// </summary>
+    public bool TryLoadData<T>(string address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? asset, out string? reason) where T : class
+    {
+        asset = Load<T>(address, out var failure);
+        reason = asset == null ? failure?.Reason ?? $"it is not a {typeof(T).Name}" : null;
+        return asset != null;
+    }
+
+    // Why a load gave none: the reason for TryLoadData, and the line Load logs (only for faults it always reported).
+    private readonly record struct Failure(string Reason, string Line, bool Logged);
+
+    private T? Load<T>(string address, out Failure? failure) where T : class
+    {
+        failure = null;
         if (!IsSafeAddress(address))
         {
-            Log.Error($"Asset address '{address}' refused: it must stay inside the content folder.");
+            failure = new Failure("the address leaves the content folder",
+                $"Asset address '{address}' refused: it must stay inside the content folder.", true);
             return null;
         }
         if (_loaded.TryGetValue((address, typeof(T)), out var entry))
@@ -66,7 +91,7 @@ public sealed class AssetStore
             entry.References++;
             return (T)entry.Asset;
         }
-        var asset = Create<T>(address);
+        var asset = Create<T>(address, out failure);
         if (asset == null) return null;
         _loaded[(address, typeof(T))] = new Entry(asset) { References = 1 };
         if (asset is IAssetLoaded loaded && !_registered.ContainsKey(address))
@@ -105,8 +130,9 @@ public sealed class AssetStore
 
     public int ReferenceCount(string address, Type type) => _loaded.TryGetValue((address, type), out var e) ? e.References : 0;
 
-    private T? Create<T>(string address) where T : class
+    private T? Create<T>(string address, out Failure? failure) where T : class
     {
+        failure = null;
         if (_registered.TryGetValue(address, out var factory))
         {
             object made;
@@ -114,6 +140,7 @@ public sealed class AssetStore
             catch (Exception e)
             {
                 Log.Exception(e, $"asset '{address}'");
+                failure = new Failure($"making it failed: {e.Message}", "", false);
                 return null;
             }
             return made as T;
@@ -121,20 +148,30 @@ public sealed class AssetStore
         var json = Path.Combine(ContentRoot, address + ".json");
         var txt = Path.Combine(ContentRoot, address + ".txt");
         string? path = File.Exists(json) ? json : File.Exists(txt) ? txt : null;
-        if (path == null) return null;
+        if (path == null)
+        {
+            failure = new Failure($"there is no file {address}.json in the content folder", "", false);
+            return null;
+        }
         string text;
         try { text = File.ReadAllText(path); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Asset '{address}' could not be read: {e.Message}");
+            failure = new Failure($"it could not be read: {e.Message}", $"Asset '{address}' could not be read: {e.Message}", true);
             return null;
         }
         if (typeof(T) == typeof(TextAsset) || typeof(T) == typeof(object)) return new TextAsset(address, text) as T;
         if (typeof(T) == typeof(string)) return text as T;
-        try { return JsonSerializer.Deserialize<T>(text, JsonOptions); }
+        try
+        {
+            var asset = JsonSerializer.Deserialize<T>(text, JsonOptions);
+            if (asset == null) failure = new Failure("its text is null", "", false);
+            return asset;
+        }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Error($"Asset '{address}' is not valid data for {typeof(T).Name}: {e.Message}");
+            failure = new Failure($"it is not valid data for {typeof(T).Name}: {e.Message}",
+                $"Asset '{address}' is not valid data for {typeof(T).Name}: {e.Message}", true);
             return null;
         }
     }

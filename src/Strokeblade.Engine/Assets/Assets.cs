@@ -9,6 +9,10 @@ public static class Assets
 
     public static T? Load<T>(string address) where T : class => Store.Load<T>(address);
 
+    /// <summary>Loads a data asset, or gives the reason it cannot be had; logs nothing (see <see cref="AssetStore.TryLoadData{T}"/>).</summary>
+    public static bool TryLoadData<T>(string address, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? asset, out string? reason) where T : class =>
+        Store.TryLoadData(address, out asset, out reason);
+
     public static AssetHandle<T> LoadAsync<T>(string address) where T : class => Store.LoadAsync<T>(address, EngineCore.Current.Scheduler);
 
     public static void Release<T>(string address) where T : class => Store.Release<T>(address);

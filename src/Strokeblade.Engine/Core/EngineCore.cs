@@ -21,7 +21,8 @@ namespace Strokeblade.Engine.Core;
 ///   5. Update of every component
 ///   6. sequence stage: timed sequences, delayed calls and main-thread task continuations
 ///   7. animation stage
-///   8. LateUpdate of every component, then the AfterLateUpdate stage (layout, world-anchored UI)
+///   8. LateUpdate of every component, then the AfterLateUpdate stage (layout, world-anchored UI), then the
+///      renderers' became-visible / became-invisible notices
 ///   9. render (the host draws what the scene holds)
 ///  10. end of frame: end-of-frame waits, queued destruction, the settings store's flush, frame count + 1
 /// </summary>
@@ -69,6 +70,16 @@ public sealed class EngineCore : IDisposable
     /// <summary>Set by the host to leave the loop at the end of the frame (the game's "quit").</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>The exit code the host ends the process with once the loop is left; 0 unless <see cref="Quit"/> gave another.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Leaves the loop at the end of the frame; the process then ends with the exit code (1: could not go on).</summary>
+    public void Quit(int exitCode = 0)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
     /// <summary>After each fixed step's FixedUpdate callbacks (the physics step).</summary>
     public event Action? AfterFixedStep;
     /// <summary>After the sequence stage (animation evaluation).</summary>
@@ -115,6 +126,7 @@ public sealed class EngineCore : IDisposable
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLate();
         RaiseStage(AfterLateUpdate, "late stage");
+        CheckVisibility();
         if (render != null)
         {
             try { render(); }
@@ -136,6 +148,12 @@ public sealed class EngineCore : IDisposable
             try { handler(); }
             catch (Exception e) { Log.Exception(e, what); }
         }
+    }
+
+    private void CheckVisibility()
+    {
+        try { FindService<Rendering.RendererVisibility>()?.Check(); }
+        catch (Exception e) { Log.Exception(e, "visibility check"); }
     }
 
     private void FlushSettings()

@@ -1,6 +1,7 @@
 // Hosting: drivers of the frame loop. The headless runner steps the engine with a chosen frame time,
 // injects pointer events and fakes the screen size, with no window, device or wall clock: the same
-// script always gives the same result. The desktop host (Strokeblade.Engine.Raylib) does the same with a window.
+// script always gives the same result. The desktop host (Strokeblade.Engine.Raylib) does the same with a window. A
+// host may set the local service stand-ins from a services file (ServicesFile), one section per service.
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Input;

@@ -84,29 +84,29 @@ internal sealed class ColliderShape(Collider owner) : RigidBodyShape
         switch (Kind)
         {
             case ShapeKind.Box:
-            {
-                var s = HalfExtents * 2f;
-                float m = s.X * s.Y * s.Z;
-                diagonal = new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) * (m / 12f);
-                return m;
-            }
+                {
+                    var s = HalfExtents * 2f;
+                    float m = s.X * s.Y * s.Z;
+                    diagonal = new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y) * (m / 12f);
+                    return m;
+                }
             case ShapeKind.Sphere:
-            {
-                float m = 4f / 3f * MathF.PI * Radius * Radius * Radius;
-                diagonal = new Vector3(0.4f * m * Radius * Radius);
-                return m;
-            }
+                {
+                    float m = 4f / 3f * MathF.PI * Radius * Radius * Radius;
+                    diagonal = new Vector3(0.4f * m * Radius * Radius);
+                    return m;
+                }
             default:
-            {
-                // Cylinder of height 2h plus two hemispheres (standard capsule inertia).
-                float r = Radius, h = HalfSegment * 2f;
-                float mc = MathF.PI * r * r * h;
-                float mh = 2f / 3f * MathF.PI * r * r * r; // one hemisphere
-                float iy = mc * r * r / 2f + 2f * mh * 2f * r * r / 5f;
-                float ix = mc * (h * h / 12f + r * r / 4f) + 2f * mh * (2f * r * r / 5f + h * h / 4f + 3f * h * r / 8f);
-                diagonal = new Vector3(ix, iy, ix);
-                return mc + 2f * mh;
-            }
+                {
+                    // Cylinder of height 2h plus two hemispheres (standard capsule inertia).
+                    float r = Radius, h = HalfSegment * 2f;
+                    float mc = MathF.PI * r * r * h;
+                    float mh = 2f / 3f * MathF.PI * r * r * r; // one hemisphere
+                    float iy = mc * r * r / 2f + 2f * mh * 2f * r * r / 5f;
+                    float ix = mc * (h * h / 12f + r * r / 4f) + 2f * mh * (2f * r * r / 5f + h * h / 4f + 3f * h * r / 8f);
+                    diagonal = new Vector3(ix, iy, ix);
+                    return mc + 2f * mh;
+                }
         }
     }
 

@@ -1,5 +1,6 @@
 // Platform: facts and services of the machine the game runs on: which platform, the persistent data
-// folder, internet reachability, opening a URL, the phone's Java bridge (absent on the desktop) and vibration.
+// folder, internet reachability, opening a URL, the phone's Java bridge (absent on the desktop, where a stand-in
+// runtime can be attached) and vibration.
 using System.Diagnostics;
 using Strokeblade.Engine.Logging;
 
@@ -9,8 +10,8 @@ public sealed class PlatformServices
 {
     public PlatformServices(string persistentDataPath) => PersistentDataPath = persistentDataPath;
 
-    /// <summary>Always a desktop platform here.</summary>
-    public RuntimePlatform Platform { get; } =
+    /// <summary>The desktop system the game runs on; tests may set another platform.</summary>
+    public RuntimePlatform Platform { get; set; } =
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsDesktop :
         OperatingSystem.IsMacOS() ? RuntimePlatform.MacDesktop : RuntimePlatform.LinuxDesktop;
 

@@ -43,6 +43,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The enabled cameras, in the order they were enabled.</summary>
+    internal static IReadOnlyList<Camera> EnabledCameras => AllCameras;
+
     protected internal override void OnEnable() => AllCameras.Add(this);
     protected internal override void OnDisable() => AllCameras.Remove(this);
 
@@ -79,6 +82,26 @@ public sealed class Camera : Component
                 ? Matrix4x4.CreateOrthographic(OrthographicSize * 2f * aspect, OrthographicSize * 2f, NearClip, FarClip)
                 : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
         }
+    }
+
+    /// <summary>Whether any part of the sphere (world space) lies inside the view volume, between the near and far planes.</summary>
+    public bool CanSee(Vector3 center, float radius)
+    {
+        var d = center - Transform.Position;
+        float x = Vector3.Dot(d, Transform.Right);
+        float y = Vector3.Dot(d, Transform.Up);
+        float z = Vector3.Dot(d, Transform.Forward);
+        if (z < NearClip - radius || z > FarClip + radius) return false;
+        var size = ScreenSize;
+        float aspect = size.X / size.Y;
+        if (Orthographic)
+            return MathF.Abs(y) <= OrthographicSize + radius && MathF.Abs(x) <= OrthographicSize * aspect + radius;
+        // Distance from each side plane (through the eye), positive inside.
+        float tanV = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float tanH = tanV * aspect;
+        float normV = MathF.Sqrt(1f + tanV * tanV);
+        float normH = MathF.Sqrt(1f + tanH * tanH);
+        return (z * tanV - MathF.Abs(y)) / normV >= -radius && (z * tanH - MathF.Abs(x)) / normH >= -radius;
     }
 
     /// <summary>Screen pixels (x, y from the bottom left) and z = distance along the view axis in world units.</summary>

@@ -6,9 +6,10 @@ namespace Strokeblade.Engine.Rendering;
 /// <summary>
 /// Draws one built-in mesh with the object's transform. Materials are an array (the first is drawn) so a
 /// caller can swap them all at once and put them back (a damage flash). Capsules are drawn exact from the
-/// transform's scale: radius from x, height from y.
+/// transform's scale: radius from x, height from y. While enabled it takes part in the visibility check
+/// (<see cref="RendererVisibility"/>).
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderable, IMaterialRenderer
+public sealed class MeshRenderer : Component, IRenderable, IVisibleExtent, IMaterialRenderer
 {
     private MaterialInstance _instance;
 
@@ -29,6 +30,23 @@ public sealed class MeshRenderer : Component, IRenderable, IMaterialRenderer
         {
             if (Materials.Length == 0) Materials = [value];
             else Materials[0] = value;
+        }
+    }
+
+    protected internal override void OnEnable() => RendererVisibility.For(EngineCore.Current).Add(this);
+
+    protected internal override void OnDisable() => RendererVisibility.For(EngineCore.Current).Remove(this);
+
+    public (Vector3 Center, float Radius) WorldSphere
+    {
+        get
+        {
+            // The unit meshes fit a box of edge 1 (the capsule and the cylinder are 2 high), scaled by Size.
+            var half = Size * 0.5f;
+            if (Mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder) half.Y = Size.Y;
+            var scale = Vector3.Abs(Transform.LossyScale);
+            float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return (Vector3.Transform(LocalOffset, Transform.LocalToWorld), half.Length() * largest);
         }
     }
 

@@ -1,4 +1,5 @@
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Platform;
 
 namespace Strokeblade.Engine.Settings;
 
@@ -8,10 +9,15 @@ namespace Strokeblade.Engine.Settings;
 /// host calls on exit; a flush writes the whole file at most once, and only when something changed.
 /// A write goes to a temporary file in the same folder, is forced to the disk, then renamed over the old file,
 /// so the file on disk is always either the previous or the new complete version.
-/// A file that cannot be read is moved aside (settings.json.corrupt-N) and logged; the store then starts empty.
+/// A file that cannot be read is moved aside (settings.json.corrupt-N) and logged; the store then starts empty. So is
+/// anything at that path that is not a regular file (a folder, a named pipe, a device) or is larger than
+/// <see cref="MaxFileBytes"/>: it is never opened, so it can neither hang the start nor fill the memory.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
+    /// <summary>The largest settings file read (16 MB); a real one holds a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     private readonly string _folder;
     private readonly SettingsTable _table;
     private bool _dirty;
@@ -79,10 +85,22 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private static SettingsTable Load(string path)
     {
-        if (!File.Exists(path)) return new SettingsTable();
+        var (kind, size) = FileProbe.Probe(path);
+        bool isLink = new FileInfo(path).LinkTarget != null;
+        if (kind == FileKind.Missing && !isLink) return new SettingsTable();
+        if (kind != FileKind.Regular)
+        {
+            MoveAside(path, kind == FileKind.Missing ? "it is a link to nothing" : "it is not a regular file");
+            return new SettingsTable();
+        }
+        if (size > MaxFileBytes)
+        {
+            MoveAside(path, $"it holds {size} bytes, more than the {MaxFileBytes} a settings file may");
+            return new SettingsTable();
+        }
         try
         {
-            return new SettingsTable(SettingsFileFormat.Read(File.ReadAllBytes(path)));
+            return new SettingsTable(SettingsFileFormat.Read(ReadAtMost(path, MaxFileBytes)));
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -91,15 +109,32 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>The file's bytes; a file that grew past the limit since it was measured counts as unreadable.</summary>
+    private static byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var memory = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            if (memory.Length + read > limit) throw new IOException($"it grew past {limit} bytes while being read");
+            memory.Write(buffer, 0, read);
+        }
+        return memory.ToArray();
+    }
+
     private static void MoveAside(string path, string reason)
     {
         for (int n = 1; ; n++)
         {
             var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside)) continue;
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
             try
             {
-                File.Move(path, aside);
+                // A folder is moved as a folder; anything else (links included, not what they point to) as a file.
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, aside);
+                else File.Move(path, aside);
                 Log.Error($"Settings file \"{path}\" could not be read ({reason}); moved to \"{aside}\", starting with empty settings");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,8 +5,11 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Sequences;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight;
 

@@ -28,8 +28,16 @@ internal static class LevelBreakServices
     {
         ShowAd = static () => RemoteConfig.ShowAd;
         InterstitialInterval = static () => RemoteConfig.InterstitialInterval;
-        // No advertisement service is wired in yet: every request answers "nothing shown".
-        ShowInterstitial = static (_, done) => done(false);
+        ShowInterstitial = static (scene, done) =>
+        {
+            // Without the advertisement layer the request answers "not shown" at once.
+            if (Ads.Ads.Instance is not { } ads)
+            {
+                done(false);
+                return;
+            }
+            ads.ShowInterstitial((shown, _, _) => done(shown), AdPlacement.Inter_Quilane, scene);
+        };
         SetCurrentLevel = static level => Zathrel.CurrentLevel = level;
     }
 }

@@ -12,7 +12,7 @@ public static class MonotonicClock
     private static Func<double>? _seconds;
 
     /// <summary>The current reading in seconds (from an arbitrary origin); assigning null goes back to the system's.</summary>
-    [System.Diagnostics.CodeAnalysis.AllowNull]
+    [global::System.Diagnostics.CodeAnalysis.AllowNull]
     public static Func<double> Seconds
     {
         get => _seconds ?? SystemSeconds;

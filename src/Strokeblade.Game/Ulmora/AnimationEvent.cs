@@ -1,7 +1,6 @@
 using Strokeblade.Engine.Core;
-using Ulmora;
 
-namespace Vesk;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>Passes the animation events of its object on to the events set on this component; an absent event is skipped.</summary>
 public sealed class AnimationEvent : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Sequences;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>Removes its object after a delay (<see cref="Init"/>), when an animation reports its end, or when disabled, as set up.</summary>
 public sealed class AutoDesactive : Component

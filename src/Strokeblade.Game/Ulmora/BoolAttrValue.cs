@@ -1,4 +1,4 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>A named persistent switch, stored as the integer 1 or 0 and read as true for any stored value but 0.</summary>
 public sealed class BoolAttrValue : PersistentValue<bool, bool>

@@ -1,4 +1,4 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// An event without argument holding an ordered list of listeners (the events a relay component raises),

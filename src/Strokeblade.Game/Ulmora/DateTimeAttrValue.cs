@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// A named persistent local date and time, stored as local time with its UTC offset ("yyyy-MM-ddTHH:mm:ss.fffzzz",

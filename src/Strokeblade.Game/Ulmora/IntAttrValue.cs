@@ -1,4 +1,4 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>A named persistent integer: written to the store on every set, also of an unchanged value.</summary>
 public sealed class IntAttrValue : PersistentValue<int, int>

@@ -1,4 +1,4 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 public static class MathRemap
 {

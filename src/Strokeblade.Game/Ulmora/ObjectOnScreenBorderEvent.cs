@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// Reports, each frame, when its object enters or leaves the main camera's view shrunk by <see cref="BorderMargin"/>

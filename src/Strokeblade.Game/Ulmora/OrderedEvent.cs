@@ -1,4 +1,4 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// An event holding an ordered list of listeners, each called in the order added with one argument.

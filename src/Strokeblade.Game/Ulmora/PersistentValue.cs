@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Strokeblade.Engine.Logging;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// The shape the persistent values share: the value in memory (<see cref="m_value"/>), its name in the

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Randomness;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 public static class RandomTools
 {

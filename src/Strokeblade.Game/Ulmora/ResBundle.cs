@@ -2,7 +2,7 @@ using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>Data asset listing the addresses of the level templates (in level order) and the avatar icons.</summary>
 public sealed class ResBundle

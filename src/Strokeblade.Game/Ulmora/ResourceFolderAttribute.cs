@@ -1,4 +1,4 @@
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// Marks a list of asset addresses that the content tools fill from a folder: the assets of

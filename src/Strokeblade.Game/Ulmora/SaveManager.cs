@@ -4,7 +4,7 @@
 // store (the frame loop does that), anything that needs scene objects or transforms.
 using Strokeblade.Engine.Settings;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// Data asset in front of the settings store: turns a persistent value's name into its stored key,

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>A named persistent text; no text (null) until Init.</summary>
 public sealed class StringAttrValue : PersistentValue<string, string>

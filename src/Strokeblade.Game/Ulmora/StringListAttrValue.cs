@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Strokeblade.Engine.Logging;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 /// <summary>
 /// A named persistent list of texts, stored as one text with the items joined by "|" (not escaped).

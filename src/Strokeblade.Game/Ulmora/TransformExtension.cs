@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 
-namespace Ulmora;
+namespace Strokeblade.Game.Ulmora;
 
 public static class TransformExtension
 {

@@ -6,6 +6,8 @@ using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Scenes;
 

@@ -68,7 +68,7 @@ public class CameraRigTests
     [Fact]
     public void FollowCamera_FramesTheGroupAndBacksOffAsItSpreads()
     {
-        using var e = new TestEngine(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        using var e = new TestEngine();
         var (group, vcam, brain) = Rig();
         var a = Point("A", new Vector3(-1, 0, 0));
         var b = Point("B", new Vector3(1, 0, 0));
@@ -83,7 +83,7 @@ public class CameraRigTests
         e.Step(1);
         var far = Vector3.Distance(cam.Position, new Vector3(10, 0, 0));
         Assert.True(far > near * 2f, $"near {near}, far {far}");
-        // The whole group's sphere fits the narrower (on this portrait screen, the horizontal) field of view.
+        // The whole group's sphere fits the narrower (on the default portrait screen, the horizontal) field of view.
         float half = MathF.Atan(MathF.Tan(vcam.FieldOfView * 0.5f * MathUtil.Deg2Rad) * 540f / 960f);
         Assert.True(far * MathF.Sin(half) >= 12f - 1e-3f);
         var cam3 = brain.GetComponent<Camera>()!;

@@ -30,6 +30,12 @@ internal static class CapsuleHumanoid
 
     public static string BoneName(int index) => Layout[index].Name;
 
+    extension(CapsuleFigure figure)
+    {
+        /// <summary>The root bone, by its name in a humanoid.</summary>
+        public RigidBody Pelvis => figure.RootBone;
+    }
+
     /// <summary>Builds the figure with its feet at the point; with a colour, each bone also gets a capsule mesh renderer.</summary>
     public static CapsuleFigure Build(string name, Vector3 feet, int layer = 0, Color? color = null) =>
         CapsuleFigure.Build(name, feet, Layout, layer, color);

@@ -26,7 +26,7 @@ public class JointDriveTests
     {
         using var f = new PhysicsFixture();
         var h = CapsuleHumanoid.Build("Figure", new Vector3(0, 1, 0));
-        h.RootBone.IsKinematic = true; // hung by the pelvis
+        h.Pelvis.IsKinematic = true; // hung by the pelvis
         // Arms raised sideways: the hardest pose for the drive.
         h.Bones[3].Transform.Rotation = MathUtil.Euler(0, 0, -60);
         h.Bones[5].Transform.Rotation = MathUtil.Euler(0, 0, 60);
@@ -62,7 +62,7 @@ public class JointDriveTests
         {
             using var f = new PhysicsFixture();
             var h = CapsuleHumanoid.Build("Figure", new Vector3(0, 1, 0));
-            h.RootBone.IsKinematic = true;
+            h.Pelvis.IsKinematic = true;
             h.Bones[3].Transform.Rotation = MathUtil.Euler(0, 0, -90);
             h.HoldCurrentPose();
             h.SetDrive(d);
@@ -78,7 +78,7 @@ public class JointDriveTests
     {
         using var f = new PhysicsFixture();
         var h = CapsuleHumanoid.Build("Figure", new Vector3(0, 1, 0));
-        h.RootBone.IsKinematic = true;
+        h.Pelvis.IsKinematic = true;
         h.SetDrive(Full);
         var before = h.Bones.Select(b => b.Transform.Position).ToArray();
         f.Steps(5);

@@ -1,4 +1,5 @@
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Strokeblade.Game.Tests.Fight;
 

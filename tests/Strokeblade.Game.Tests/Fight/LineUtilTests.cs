@@ -1,5 +1,7 @@
 using System.Numerics;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight;
 

@@ -2,6 +2,7 @@ using Strokeblade.Engine.Audio;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Framework.Common;
 
@@ -20,7 +21,10 @@ public sealed class AppFixture : IDisposable
     public ISettingsStore Store { get; }
     public EngineCore Core => Runner.Core;
 
-    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960)
+    /// <summary>The content shipped beside the tests.</summary>
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public AppFixture(ISettingsStore? store = null, int width = 540, int height = 960, string? contentRoot = null, string? dataPath = null)
     {
         Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
@@ -29,17 +33,23 @@ public sealed class AppFixture : IDisposable
         Runner = new HeadlessRunner(new EngineOptions
         {
             Settings = Store,
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentRoot = contentRoot ?? ShippedContent,
             ScreenWidth = width,
             ScreenHeight = height,
+            PersistentDataPath = dataPath ?? new EngineOptions().PersistentDataPath,
         });
         SceneCatalog.RegisterAll(Core, typeof(Zathrel).Assembly);
+        // The ad-mediation stand-in never initialises unless a test says so: no advertisement shows or takes presses.
+        Mediation = MediationService.For(Core);
+        Mediation.Settings = new MediationSettings { InitDelaySeconds = null };
         var audio = AudioSystem.For(Core);
         Audio = new RecordingAudioDevice(audio.Clock);
         audio.Device = Audio;
     }
 
     public RecordingAudioDevice Audio { get; }
+
+    public MediationService Mediation { get; }
 
     /// <summary>How often a clip of that name was started.</summary>
     public int Plays(string clip) => Audio.Played.Count(n => n == clip);

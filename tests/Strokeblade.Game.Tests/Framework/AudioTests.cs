@@ -9,7 +9,7 @@ public sealed class AudioTests
 {
     private static AudioManager Start(AppFixture app)
     {
-        app.Runner.LoadScene(Strokeblade.Game.Framework.SceneAddresses.Core);
+        app.Runner.LoadScene(Strokeblade.Game.Framework.Scenes.SceneAddresses.Core);
         app.Step();
         return AudioManager.Instance!;
     }
@@ -78,15 +78,102 @@ public sealed class AudioTests
         var music = MusicController.Instance!.musicSource!;
         Assert.True(music.IsPlaying);
 
-        Strokeblade.Game.Ads.Ads.Instance!.RaiseShowFullScreenAdBegin();
+        // The mediation stand-in is not up, so the request's chain is empty: begin now, end two frames later.
+        Strokeblade.Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, Strokeblade.Game.Ads.AdPlacement.Reward_Quilane, "skill_reward");
+        Assert.False(music.Enabled || music.IsPlaying);
         app.Step();
         Assert.False(music.Enabled || music.IsPlaying);
 
-        Strokeblade.Game.Ads.Ads.Instance!.RaiseShowFullScreenAdEnd();
         app.Step();
         Assert.True(music.IsPlaying);
 
         Zathrel.User.MusicEnable.Value = false;
         Assert.False(music.IsPlaying);
+    }
+
+    private static AudioClip Tone(string name, float seconds = 0.1f) => new(name, new float[(int)(8000 * seconds)], 8000);
+
+    [Fact]
+    public void SwitchMusicTakesTheLastTrackButNotAnIndexEqualToTheCountAndNotTheSameIndexTwice()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        var music = MusicController.Instance!;
+        var source = music.musicSource!;
+        var second = Tone("second track", 2f);
+        audio.Asset!.bgmClips.Add(second);
+
+        music.SwitchMusic(2); // equal to the number of tracks
+        Assert.NotSame(second, source.Clip);
+
+        music.SwitchMusic(1); // the last track
+        Assert.Same(second, source.Clip);
+        Assert.True(source.IsPlaying);
+
+        source.Stop();
+        music.SwitchMusic(1); // the same index again changes nothing
+        Assert.False(source.IsPlaying);
+        music.SwitchMusic(-1);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void AClipFoundInTheResourceFolderIsLoggedOnceAndFoundInTheTableAfterwards()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        var extra = Tone("extra");
+        app.Core.Assets.Register(audio.Asset!.clipResourcePath + "/extra", extra);
+
+        Assert.Same(extra, audio.PlaySound("extra", 1f)!.Clip);
+        Assert.Same(extra, audio.PlaySound("extra", 1f)!.Clip);
+
+        Assert.Equal(1, app.Count("<color=blue> 未序列化该音效 </color>extra"));
+        Assert.Same(extra, audio.Asset.audioClipDic["extra"]);
+        Assert.Equal(0, app.Count("Resources加载失败"));
+    }
+
+    [Fact]
+    public void AfterAnAdvertisementTheMusicStaysOffWhenItsSwitchIsOff()
+    {
+        using var app = new AppFixture();
+        Start(app);
+        var music = MusicController.Instance!;
+        var source = music.musicSource!;
+
+        music.OnAdShow();
+        Zathrel.User.MusicEnable.Value = false;
+        music.onAdClose();
+
+        Assert.False(music.IsShowingAd);
+        Assert.False(source.Enabled || source.IsPlaying);
+    }
+
+    [Fact]
+    public void WithSoundOffALoopNeitherPlaysNorLooksItsNameUp()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        Zathrel.User.SoundEnable.Value = false;
+
+        Assert.Null(audio.PlaySoundLoop("click", 1f));
+        Assert.Null(audio.PlaySoundLoop("nope", 1f));
+
+        Assert.Equal(0, app.Count("nope"));
+        Assert.DoesNotContain(app.Audio.Played, n => n != SoundSet.MusicName);
+    }
+
+    [Fact]
+    public void ACullDestroysEveryIdleSourceNotOnlyThoseAboveTheLimit()
+    {
+        using var app = new AppFixture();
+        var audio = Start(app);
+        for (int i = 0; i < 4; i++) audio.PlaySoundLoop("click", 1f);
+        var kept = audio.PlaySoundLoop("Damage", 1f)!;
+        Assert.Equal(5, audio.Sources.Count);
+
+        audio.StopSound("click"); // four sources idle at once, the pool above its three
+
+        Assert.Equal([kept], audio.Sources);
     }
 }

@@ -5,7 +5,9 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 using Strokeblade.Game.Tests.Ulmora;
 
 namespace Strokeblade.Game.Tests.Framework;
@@ -43,25 +45,28 @@ public sealed class ButtonTests
     public void AVideoButtonShowsReadinessAtStartAndWithinHalfASecondOfAChange()
     {
         using var app = new AppFixture();
-        bool ready = true;
-        Ads.Ads.RewardedVideoReadiness = _ => ready;
-        try
-        {
-            var go = GameObject.Create("video", null);
-            var video = go.AddComponent<VideoButton>();
-            video.Button = go.AddComponent<Button>();
-            video.Shine = GameObject.Create("shine", go.Transform);
-            video.Loading = GameObject.Create("loading", go.Transform);
-            app.Step();
-            Assert.True(video.Shine.ActiveSelf && !video.Loading.ActiveSelf && video.Button.Interactable);
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        app.Mediation.Script.CompleteInitialization();
+        app.Step(2);
+        app.Mediation.Script.FinishLoads();
+        app.Step();
+        var go = GameObject.Create("video", null);
+        var video = go.AddComponent<VideoButton>();
+        video.Placement = AdPlacement.Reward_Quilane;
+        video.Button = go.AddComponent<Button>();
+        video.Shine = GameObject.Create("shine", go.Transform);
+        video.Loading = GameObject.Create("loading", go.Transform);
+        app.Step();
+        Assert.True(video.Shine.ActiveSelf && !video.Loading.ActiveSelf && video.Button.Interactable);
 
-            ready = false;
-            float changed = Time.GameTime;
-            Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
-            Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
-            Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
-        }
-        finally { Ads.Ads.RewardedVideoReadiness = _ => false; }
+        // The video is shown (so no longer ready) and the button follows within half a second.
+        Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
+        app.Step();
+        float changed = Time.GameTime;
+        Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
+        Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
+        Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
     }
 
     [Fact]
@@ -78,5 +83,79 @@ public sealed class ButtonTests
         button.OnPointerDown(null!);
         app.Runner.StepSeconds(0.2f);
         Assert.All(images, i => Assert.Equal(pressed, i.Tint));
+    }
+
+    [Fact]
+    public void AVideoButtonPollsInGameTimeSoAFrozenGameShowsNoChange()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        app.Mediation.Script.CompleteInitialization();
+        app.Step(2);
+        app.Mediation.Script.FinishLoads();
+        app.Step();
+        try
+        {
+            var go = GameObject.Create("video", null);
+            var video = go.AddComponent<VideoButton>();
+            video.Placement = AdPlacement.Reward_Quilane;
+            video.Button = go.AddComponent<Button>();
+            app.Step();
+            Assert.True(video.Button.Interactable);
+
+            // Showing the video makes it not ready; while game time stands still the button does not hear of it.
+            Time.TimeScale = 0f;
+            Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
+            app.Runner.StepSeconds(2f);
+            Assert.False(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
+            Assert.True(video.Button.Interactable);
+
+            Time.TimeScale = 1f;
+            Assert.True(app.StepUntil(() => !video.Button.Interactable, 40));
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    private static (MultiImageButton Button, Image[] Images) MultiButton(AppFixture app)
+    {
+        var go = GameObject.CreateWith<RectTransform>("multi");
+        var images = Enumerable.Range(0, 2).Select(i => RectTransform.Create($"img{i}", go.Transform).GameObject.AddComponent<Image>()).ToArray();
+        var button = go.AddComponent<MultiImageButton>();
+        button.Colors = ColorBlock.Default with { Normal = new Color(0.9f, 0.8f, 0.7f), Disabled = new Color(0.1f, 0.2f, 0.3f), FadeDuration = 10f };
+        app.Step();
+        return (button, images);
+    }
+
+    [Fact]
+    public void AMultiImageButtonTakesItsStateAtOnceWhenItIsSwitchedOn()
+    {
+        using var app = new AppFixture();
+        var (button, images) = MultiButton(app);
+        button.Interactable = false; // fades over 10 s
+        Assert.All(images, i => Assert.NotEqual(new Color(0.1f, 0.2f, 0.3f), i.Tint));
+
+        button.GameObject.SetActive(false);
+        button.GameObject.SetActive(true); // enabling shows the state instantly
+
+        Assert.All(images, i => Assert.Equal(new Color(0.1f, 0.2f, 0.3f), i.Tint));
+    }
+
+    [Fact]
+    public void AMultiImageButtonTintsWhiteForAStateItDoesNotKnow()
+    {
+        using var app = new AppFixture();
+        var (button, images) = MultiButton(app);
+        button.Interactable = false;
+        button.GameObject.SetActive(false);
+        button.GameObject.SetActive(true);
+
+        typeof(MultiImageButton).GetMethod("DoStateTransition", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(button, [(SelectionState)42, true]);
+
+        Assert.All(images, i => Assert.Equal(Color.White, i.Tint));
     }
 }

@@ -3,7 +3,9 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Tests.Framework;
 
@@ -39,26 +41,87 @@ public sealed class LaunchTests
         }
     }
 
-    [Fact]
-    public void TheShownProgressNeverMovesBackAndTheTextShowsWholePercentages()
+    [Theory]
+    [InlineData(0.05f, 0f)] // the target falls by more than the tolerance a frame: the bar holds
+    [InlineData(1f / 60f, LaunchBase.PROGRESS_TOLERANCE)] // it falls by less: the bar may follow it down, by less than the tolerance a frame
+    public void TheShownProgressNeverMovesBackAndTheTextShowsWholePercentages(float frameTime, float allowedBack)
     {
+        // A policy that may show but never has an advertisement ready keeps the last state waiting to its time limit,
+        // and that state's part of the bar counts down: the target falls while the bar must hold.
         using var app = new AppFixture();
+        app.Runner.FrameTime = frameTime;
         var launch = StartLaunch(app);
+        ReplacePolicyOnceCoreLoads(app);
         var shown = new List<float>();
+        var targets = new List<float>();
         var texts = new HashSet<string>();
         while (Launch.Instance.IsAlive() && shown.Count < 2000)
         {
             app.Step();
             shown.Add(launch.ShownProgress);
+            if (!launch.WaitSplashShowState.IsCompleted && launch.LoadGameSceneState.IsCompleted) targets.Add(launch.WaitSplashShowState.Progress);
             texts.Add(launch._progressBarPercantageText!.Value);
         }
 
         Assert.False(Launch.Instance.IsAlive());
-        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"frame {i}: {shown[i - 1]} -> {shown[i]}");
+        Assert.True(targets.Count > 10 && targets[^1] < targets.Max() - 0.1f, $"the target did not fall: {string.Join(", ", targets.Take(5))} ...");
+        for (int i = 1; i < shown.Count; i++)
+            Assert.True(shown[i] >= shown[i - 1] - allowedBack, $"frame {i}: {shown[i - 1]} -> {shown[i]}");
         Assert.Equal(1f, shown[^1], 3);
         Assert.Contains("100%", texts);
         Assert.All(texts, t => Assert.Matches("^(100|[1-9]?[0-9])%$", t));
         Assert.Equal(SceneAddresses.Main, app.Core.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void TheBarsFillAmountIsTheShownProgress()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        var fills = new List<(float Fill, float Shown)>();
+        while (Launch.Instance.IsAlive() && fills.Count < 2000)
+        {
+            app.Step();
+            fills.Add((launch.progressBar!.FillAmount, launch.ShownProgress));
+        }
+
+        Assert.All(fills, f => Assert.Equal(f.Shown, f.Fill, 5));
+        Assert.Contains(fills, f => f.Fill is > 0.3f and < 0.7f);
+        Assert.Equal(1f, fills[^1].Fill, 3);
+    }
+
+    [Fact]
+    public void WithAutoDismissOffTheFullBarWaitsForDismissThenCloses()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        launch.AutoDismiss = false; // before the launch starts in the next frame
+
+        Assert.True(app.StepUntil(() => launch.ShownProgress >= 1f && launch.WaitSplashShowState.IsCompleted));
+        app.Runner.StepSeconds(2f);
+        Assert.True(launch.IsAlive());
+        Assert.Equal(0, app.Plays("StartLevel"));
+
+        launch.Dismiss();
+        app.Step(2);
+        Assert.False(launch.IsAlive());
+        Assert.Equal(1, app.Plays("StartLevel"));
+    }
+
+    [Fact]
+    public void ThePreWaitEndsOnTheFirstFrameMoreThanItsTimeAfterItBegan()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        launch.PreWaitState.WaitTime = 0.25f;
+        app.Step(1, 0.125f); // the launch starts: the wait begins
+
+        app.Step(2, 0.125f); // exactly 0.25 s later: not more than the wait
+        Assert.False(launch.PreWaitState.IsCompleted);
+        Assert.Equal(1f, launch.PreWaitState.StateProgress);
+
+        app.Step(1, 0.125f);
+        Assert.True(launch.PreWaitState.IsCompleted);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Game.Tests.Framework;
 

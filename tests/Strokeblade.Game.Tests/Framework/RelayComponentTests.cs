@@ -1,8 +1,9 @@
 using System.Numerics;
+using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Framework;
 
@@ -35,6 +36,40 @@ public sealed class RelayComponentTests
         auto.OnAnimationPlayFinished(3);
         app.Step();
         Assert.Equal(aliveAfter, auto.GameObject.IsAlive());
+    }
+
+    [Fact]
+    public void TheRendererRelayPassesOnTheEnginesVisibilityNoticesAndTracksThem()
+    {
+        using var app = new AppFixture();
+        var cam = GameObject.Create("camera", null);
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        var go = GameObject.Create("thing", null);
+        var mesh = go.AddComponent<MeshRenderer>();
+        var relay = go.AddComponent<RendererVisibleEvent>();
+        relay.Renderer = mesh;
+        var heard = new List<string>();
+        relay.onBecameVisible = new BoundEvent();
+        relay.onBecameInvisible = new BoundEvent();
+        relay.onBecameVisible.AddListener(() => heard.Add("visible"));
+        relay.onBecameInvisible.AddListener(() => heard.Add("invisible"));
+        Assert.False(relay.UseBoundTestInEditor);
+        Assert.False(relay.m_isVisible);
+
+        app.Step(2);
+        Assert.Equal(["visible"], heard);
+        Assert.True(relay.m_isVisible);
+
+        go.Transform.Position = new Vector3(1000, 0, 0);
+        app.Step();
+        Assert.Equal(["visible", "invisible"], heard);
+        Assert.False(relay.m_isVisible);
+
+        relay.UseBoundTestInEditor = true;
+        go.Transform.Position = Vector3.Zero;
+        app.Step();
+        Assert.Equal(["visible", "invisible"], heard); // the editor's bound test stands in for the notices
     }
 
     private static (ObjectOnScreenBorderEvent Relay, List<string> Heard) BorderRelay(Vector3 at, float margin)
@@ -79,5 +114,93 @@ public sealed class RelayComponentTests
         var (_, heard) = BorderRelay(new Vector3(0, 5, 0), 0.1f);
         app.Step(2);
         Assert.Equal(["out"], heard);
+    }
+
+    [Fact]
+    public void AnObjectExactlyOnTheMarginCountsAsInside()
+    {
+        using var app = new AppFixture();
+        var (relay, heard) = BorderRelay(new Vector3(-2f, 0, 0), 0f);
+        var screen = Strokeblade.Engine.Core.EngineCore.Current.Screen;
+        relay.BorderMargin = Camera.Main!.WorldToScreenPoint(relay.Transform.Position).X / screen.Width; // the left edge, exactly
+        Assert.InRange(relay.BorderMargin, 0.05f, 0.45f);
+
+        app.Step();
+
+        Assert.Equal(["in", "in"], heard);
+    }
+
+    [Fact]
+    public void AutoDesactiveInGameTimeWaitsWhileGameTimeIsFrozen()
+    {
+        using var app = new AppFixture();
+        var auto = GameObject.Create("fx", null).AddComponent<AutoDesactive>();
+        auto.Delay = 0.5f;
+        Time.TimeScale = 0f;
+        auto.Init();
+
+        app.Runner.StepSeconds(2f);
+        Assert.True(auto.GameObject.IsAlive());
+
+        Time.TimeScale = 1f;
+        app.Runner.StepSeconds(0.4f);
+        Assert.True(auto.GameObject.IsAlive());
+        app.Runner.StepSeconds(0.2f);
+        Assert.False(auto.GameObject.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void SwitchingTheObjectOffRemovesItOnlyWhenAskedTo(bool dismissWhenInvisible, bool aliveAfter)
+    {
+        using var app = new AppFixture();
+        var auto = GameObject.Create("fx", null).AddComponent<AutoDesactive>();
+        auto.DismissWhenInvisible = dismissWhenInvisible;
+        app.Step();
+
+        auto.Desactive();
+        app.Step();
+
+        Assert.False(auto.GameObject.ActiveSelf);
+        Assert.Equal(aliveAfter, auto.GameObject.IsAlive());
+    }
+
+    [Fact]
+    public void TheAnimationEventRelayPassesEachEventOnAndSkipsAnAbsentOne()
+    {
+        using var app = new AppFixture();
+        var go = GameObject.Create("animated", null);
+        go.AddComponent<Skeleton>();
+        var player = go.AddComponent<AnimationPlayer>();
+        var relay = go.AddComponent<Strokeblade.Game.Ulmora.AnimationEvent>();
+        var heard = new List<string>();
+        relay.onAnimEvent = new MsgId();
+        relay.onAnimEvent.AddListener(n => heard.Add($"event {n}"));
+        relay.onAnimFinished = new BoundEvent();
+        relay.onAnimFinished.AddListener(() => heard.Add("finished"));
+        relay.onAnimFinishedMsgid = new MsgId();
+        relay.onAnimFinishedMsgid.AddListener(n => heard.Add($"finished id {n}"));
+        relay.onAnimFinishedMsg = new Msg();
+        relay.onAnimFinishedMsg.AddListener(m => heard.Add($"finished msg {m}"));
+        relay.onCloseAnimEnd = new BoundEvent();
+        relay.onCloseAnimEnd.AddListener(() => heard.Add("closed"));
+        var clip = new AnimationClip("Relay", 1f)
+            .AddEvent(new Strokeblade.Engine.Animation.AnimationEvent(0.1f, "OnAnimEvent", IntParameter: 7))
+            .AddEvent(new Strokeblade.Engine.Animation.AnimationEvent(0.2f, "OnAnimFinished"))
+            .AddEvent(new Strokeblade.Engine.Animation.AnimationEvent(0.3f, "OnAnimFinishedMsgid", IntParameter: 3))
+            .AddEvent(new Strokeblade.Engine.Animation.AnimationEvent(0.4f, "OnAnimFinishedMsg", StringParameter: "done"))
+            .AddEvent(new Strokeblade.Engine.Animation.AnimationEvent(0.5f, "OnCloseAnimEnd"));
+
+        player.Play(clip, 0f);
+        app.Runner.StepSeconds(1.2f);
+        Assert.Equal(["event 7", "finished", "finished id 3", "finished msg done", "closed"], heard);
+
+        var bare = go.AddComponent<Strokeblade.Game.Ulmora.AnimationEvent>(); // nothing bound: every call is skipped
+        bare.OnAnimEvent(1);
+        bare.OnAnimFinished();
+        bare.OnAnimFinishedMsgid(2);
+        bare.OnAnimFinishedMsg("x");
+        bare.OnCloseAnimEnd();
     }
 }

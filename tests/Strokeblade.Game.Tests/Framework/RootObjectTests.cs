@@ -4,6 +4,7 @@ using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Game.Tests.Framework;
 
@@ -28,6 +29,27 @@ public sealed class RootObjectTests
         Assert.True(root.IsAlive());
         Assert.True(audio.IsAlive());
         Assert.Single(GameObject.FindObjectsOfType<Zathrel>());
+    }
+
+    [Fact]
+    public void TheKeptAudioManagerStaysTheInstanceAfterTheCoreSceneIsLoadedAgainAndLeft()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var audio = AudioManager.Instance;
+
+        app.Runner.LoadScene(SceneAddresses.Main);
+        app.Step();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        Assert.Same(audio, AudioManager.Instance);
+        app.Runner.LoadScene(SceneAddresses.Main);
+        app.Step(2);
+
+        Assert.Same(audio, AudioManager.Instance);
+        Assert.True(audio.IsAlive());
+        Assert.NotNull(AudioManager.Instance!.PlaySound("StartLevel", 1f));
     }
 
     [Fact]

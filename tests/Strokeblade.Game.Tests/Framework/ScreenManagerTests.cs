@@ -2,6 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Tests.Framework;
 
@@ -36,9 +37,11 @@ public sealed class ScreenManagerTests
     {
         using var app = new AppFixture();
         var ui = ScreenFixture.StartCore(app);
-        int before = app.Log.Entries.Count;
+        // The template lookup reads the temporary-theme setting, which logs its read; nothing else may be logged.
+        int ScreenLines() => app.Log.Entries.Count(e => !e.Message.StartsWith("[RemoteConfig] ", StringComparison.Ordinal));
+        int before = ScreenLines();
         Assert.Null(ui.ShowPopScreen<TestPopup>(false));
-        Assert.Equal(before, app.Log.Entries.Count);
+        Assert.Equal(before, ScreenLines());
 
         ScreenFixture.AddRow(ui, nameof(TestPopup), "Test/Wrong", ScreenFixture.PopupTemplate<OtherPopup>("Wrong"));
         ScreenFixture.AddRow(ui, nameof(TestPopup), "Test/Right", ScreenFixture.PopupTemplate<TestPopup>("Right"));

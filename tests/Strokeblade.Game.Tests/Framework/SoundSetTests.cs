@@ -35,4 +35,5 @@ public sealed class SoundSetTests
         Assert.True(SoundSet.Make(SoundSet.MusicName)!.Length >= 30f);
         foreach (var name in SoundSet.EffectNames) Assert.InRange(SoundSet.Make(name)!.Length, 0.03f, 1.5f);
         Assert.Null(SoundSet.Make("no such sound"));
-    }}
+    }
+}

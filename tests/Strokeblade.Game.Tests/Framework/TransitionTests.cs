@@ -2,6 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Tests.Framework;
 

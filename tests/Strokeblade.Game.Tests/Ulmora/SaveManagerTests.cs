@@ -1,5 +1,5 @@
 using Strokeblade.Engine.Settings;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Ulmora;
 

@@ -1,5 +1,5 @@
 using Strokeblade.Engine.Logging;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Ulmora;
 

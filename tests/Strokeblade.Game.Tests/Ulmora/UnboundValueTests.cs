@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Settings;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Ulmora;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters;
 
 /// <summary>Body-part codes of skills, hit boxes and markers; written by name in data assets.</summary>
 [JsonConverter(typeof(JsonStringEnumConverter<BoneType>))]

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 /// <summary>
 /// Recognition statistics. Switched off in this build: recording does nothing and the summary says so.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 // The cost of a stroke against a template: point distance, tangent penalty, the rotation search and the per-axis fit.
 public static partial class GestureRecognizer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 // The tests a stroke must pass before its cost is searched: overall direction, straight templates, corner-versus-arc.
 public static partial class GestureRecognizer

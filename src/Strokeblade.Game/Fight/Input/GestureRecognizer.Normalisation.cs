@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 // Resampling, scaling, centring and rotating paths into the unit square.
 public static partial class GestureRecognizer

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 /// <summary>
 /// Decides whether one drawn stroke matches one skill's stroke template. Runs on the game thread

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 /// <summary>
 /// The recognizer's tuning as used in one call: read from the game-data asset and clamped,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Input;
 
 /// <summary>
 /// The buffers one stroke recognition works in, one set per thread, so that a recognition

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>
 /// How enemies of a stage fight: the skills they get (by skill asset name) and the pauses between their

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>One row of the enemy stage table: every enemy's health and attack in a level, and the pattern they use.</summary>
 public sealed class EnemyStageConfig : ILevelRecord

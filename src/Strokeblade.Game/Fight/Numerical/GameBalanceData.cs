@@ -2,7 +2,7 @@ using System.Text.Json;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Logging;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>
 /// The six balance tables, loaded once at start-up from JSON text assets (each a top-level array of records,
@@ -18,12 +18,11 @@ public sealed class GameBalanceData
     public const string EnemyAttackPatternAddress = "DataTable/EnemyAttackPattern";
     public const string SkillRewardConfigAddress = "DataTable/SkillRewardConfig";
 
+    // Strict JSON: comments and trailing commas are malformed table text, reported like any other fault.
     private static readonly JsonSerializerOptions TableJson = new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
     };
 
     public List<LevelConfig> levelConfigs = [];
@@ -47,6 +46,8 @@ public sealed class GameBalanceData
     /// <summary>
     /// Loads one table; the text asset stays loaded. Text that parses to nothing ("null", empty) gives a warning,
     /// any fault (missing asset, malformed JSON, a value of the wrong type) an error; both leave an empty table.
+    /// A null element of the array is left out with a warning naming the table and its index, so every row of a
+    /// table is a record.
     /// </summary>
     internal static List<T> LoadTable<T>(string address, string logName)
     {
@@ -62,13 +63,25 @@ public sealed class GameBalanceData
                 Log.Warning(logName + " JSON 解析结果为空，已初始化为空列表");
                 return [];
             }
-            return table;
+            return WithoutNullRows(table, logName);
         }
         catch (Exception e)
         {
             Log.Error("解析 " + logName + " JSON 失败: " + e.Message);
             return [];
         }
+    }
+
+    private static List<T> WithoutNullRows<T>(List<T> table, string logName)
+    {
+        if (!table.Contains(default!)) return table;
+        var rows = new List<T>(table.Count);
+        for (int i = 0; i < table.Count; i++)
+        {
+            if (table[i] is null) Log.Warning($"{logName}: row {i} is null and was left out");
+            else rows.Add(table[i]);
+        }
+        return rows;
     }
 
     public LevelConfig? GetLevelConfig(int level) => FindByLevel(levelConfigs, level);

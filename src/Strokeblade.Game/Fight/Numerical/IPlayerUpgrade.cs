@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>A row of an upgrade table: its level, the price in coins of reaching it, and the value it gives.</summary>
 public interface IPlayerUpgrade

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>One row of the level table: the coins a cleared level pays.</summary>
 public sealed class LevelConfig : ILevelRecord

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>One row of the attack upgrade table: <see cref="PlayerUpgrade.value"/> is the player's attack damage at this level.</summary>
 public sealed class PlayerAttackUpgrade : PlayerUpgrade;

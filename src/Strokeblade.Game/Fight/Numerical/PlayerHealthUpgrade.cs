@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>One row of the health upgrade table: <see cref="PlayerUpgrade.value"/> is the player's health at this level.</summary>
 public sealed class PlayerHealthUpgrade : PlayerUpgrade;

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>The fields both upgrade tables share: the level, the price in coins of reaching it, and the value it gives.</summary>
 public abstract class PlayerUpgrade : IPlayerUpgrade, ILevelRecord

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Numerical;
 
 /// <summary>One earned skill, in the order rewards are earned, and the cleared levels it costs.</summary>
 public sealed class SkillRewardConfig

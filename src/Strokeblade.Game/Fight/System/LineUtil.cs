@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.System;
 
 /// <summary>
 /// Polyline helpers on world points: B-spline smoothing (used by the stroke recognizer when

@@ -5,7 +5,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Sequences;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Framework.Audio;
 
@@ -27,6 +27,9 @@ public sealed class AudioManager : Component
     protected override void Awake()
     {
         Log.Info("[AudioManager] Awake");
+        // A core scene loaded again brings a second manager that is not kept; the kept one stays the instance, so
+        // sounds still find a manager after that scene is gone.
+        if (Instance.IsAlive() && Instance != this) return;
         Instance = this;
     }
 

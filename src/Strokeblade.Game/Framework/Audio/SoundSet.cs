@@ -30,67 +30,70 @@ public static class SoundSet
     /// <summary>Makes the clip of the name (samples made on first use); none for an unknown name.</summary>
     public static AudioClip? Make(string name)
     {
-        var (seconds, build) = Recipe(name);
-        if (build == null) return null;
-        return Synth.Clip(name, seconds, build, name == MusicName ? 0.5f : 0.7f);
+        var recipe = RecipeOf(name);
+        if (recipe.Build == null) return null;
+        return Synth.Clip(name, recipe.Seconds, recipe.Build, name == MusicName ? 0.5f : 0.7f);
     }
 
-    private static (float Seconds, Action<Synth>? Build) Recipe(string name) => name switch
+    /// <summary>A sound's length and what the synthesiser plays into it.</summary>
+    private readonly record struct Recipe(float Seconds, Action<Synth>? Build);
+
+    private static Recipe RecipeOf(string name) => name switch
     {
-        "StartLevel" => (0.7f, s =>
+        "StartLevel" => new Recipe(0.7f, s =>
         {
             int[] notes = [60, 64, 67, 72];
             for (int i = 0; i < notes.Length; i++) s.Note(i * 0.1f, i == 3 ? 0.38f : 0.14f, notes[i], 0.5f, Wave.Triangle);
             s.Note(0.3f, 0.4f, 79, 0.12f);
         }),
-        "ClearLevel" => (1.3f, s =>
+        "ClearLevel" => new Recipe(1.3f, s =>
         {
             int[] notes = [67, 72, 76, 79];
             for (int i = 0; i < notes.Length; i++) s.Note(i * 0.12f, 0.16f, notes[i], 0.5f, Wave.Triangle);
             foreach (var n in new[] { 72, 76, 79, 84 }) s.Note(0.5f, 0.8f, n, 0.25f, Wave.Triangle, 0.4f);
         }),
-        "FailLevel" => (1.1f, s =>
+        "FailLevel" => new Recipe(1.1f, s =>
         {
             int[] notes = [67, 66, 65];
             for (int i = 0; i < notes.Length; i++) s.Note(i * 0.22f, 0.22f, notes[i], 0.45f, Wave.Triangle);
             s.Tone(0.66f, 0.44f, Synth.NoteHz(64), Synth.NoteHz(62), 0.45f, Wave.Triangle, 0.01f, 0.3f, 0.01f);
         }),
-        "Damage" => (0.25f, s =>
+        "Damage" => new Recipe(0.25f, s =>
         {
             s.Tone(0f, 0.22f, 150f, 55f, 0.8f, Wave.Sine, 0.002f, 0.12f);
             s.Noise(0f, 0.12f, 0.5f, 0.5f, 0.001f, 0.1f, seed: 7);
         }),
-        "WaterSplash" => (0.7f, s =>
+        "WaterSplash" => new Recipe(0.7f, s =>
         {
             s.Noise(0f, 0.6f, 0.7f, 0.8f, 0.01f, 0.5f, seed: 11);
             s.Tone(0.08f, 0.12f, 500f, 900f, 0.15f);
             s.Tone(0.2f, 0.1f, 650f, 1100f, 0.12f);
             s.Tone(0.33f, 0.09f, 550f, 950f, 0.1f);
         }),
-        "click" => (0.06f, s => s.Tone(0f, 0.05f, 1300f, 1000f, 0.6f, Wave.Sine, 0.001f, 0.04f)),
-        "button_click" => (0.07f, s => s.Tone(0f, 0.06f, 800f, 600f, 0.6f, Wave.Triangle, 0.001f, 0.05f)),
-        "coin_click" => (0.2f, s =>
+        "click" => new Recipe(0.06f, s => s.Tone(0f, 0.05f, 1300f, 1000f, 0.6f, Wave.Sine, 0.001f, 0.04f)),
+        "button_click" => new Recipe(0.07f, s => s.Tone(0f, 0.06f, 800f, 600f, 0.6f, Wave.Triangle, 0.001f, 0.05f)),
+        "coin_click" => new Recipe(0.2f, s =>
         {
             s.Note(0f, 0.07f, 83, 0.5f, Wave.Sine, 0.04f);
             s.Note(0.06f, 0.13f, 88, 0.5f, Wave.Sine, 0.1f);
         }),
-        "coin_got" => (0.35f, s =>
+        "coin_got" => new Recipe(0.35f, s =>
         {
             s.Note(0f, 0.34f, 88, 0.5f, Wave.Sine, 0.3f);
             s.Note(0f, 0.2f, 100, 0.12f, Wave.Sine, 0.18f);
         }),
-        "CashCounter" => (0.65f, s =>
+        "CashCounter" => new Recipe(0.65f, s =>
         {
             for (int i = 0; i < 8; i++) s.Tone(i * 0.075f, 0.05f, 1800f + i * 60f, 1700f + i * 60f, 0.35f, Wave.Sine, 0.001f, 0.04f);
             s.Note(0.6f - 0.05f, 0.1f, 91, 0.2f);
         }),
-        "fly_diamond" => (0.55f, s =>
+        "fly_diamond" => new Recipe(0.55f, s =>
         {
             s.Tone(0f, 0.5f, 700f, 2100f, 0.35f, Wave.Sine, 0.02f, 0.2f);
             s.Tone(0.05f, 0.45f, 1400f, 4200f, 0.08f, Wave.Sine, 0.02f, 0.2f);
         }),
-        MusicName => (32f, BuildMusic),
-        _ => (0f, null),
+        MusicName => new Recipe(32f, BuildMusic),
+        _ => new Recipe(0f, null),
     };
 
     private static void BuildMusic(Synth s)

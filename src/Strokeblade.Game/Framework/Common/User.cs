@@ -1,4 +1,4 @@
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Framework.Common;
 

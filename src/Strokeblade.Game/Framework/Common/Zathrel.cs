@@ -5,7 +5,8 @@ using Strokeblade.Engine.Sequences;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Framework.UI;
-using Ulmora;
+using Strokeblade.Game.Framework.UI.Launch;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Framework.Common;
 

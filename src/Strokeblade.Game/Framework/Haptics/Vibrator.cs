@@ -12,7 +12,14 @@ public static class Vibrator
     private static bool On => Zathrel.User.VibratorEnable.Value;
 
     /// <summary>The settings screen calls it right after vibration is switched on; it vibrates nothing.</summary>
-    public static void VibratorLight() => _ = On;
+    public static void VibratorLight()
+    {
+        LightCueCalls++;
+        _ = On;
+    }
+
+    /// <summary>How often the light cue was asked for in this process; it leaves no other trace on the desktop.</summary>
+    internal static int LightCueCalls { get; private set; }
     public static void VibratorDraw() => _ = On;
     public static void VibratorMedium() => _ = On;
     public static void VibratorHeavy() => _ = On;

@@ -3,7 +3,7 @@ using System.Globalization;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Framework.Notifications;
 

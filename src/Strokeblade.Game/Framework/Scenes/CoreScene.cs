@@ -3,21 +3,24 @@ using Strokeblade.Engine.Audio;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Game.Ads;
+using Strokeblade.Game.Ads.Platform;
+using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Notifications;
 using Strokeblade.Game.Framework.Timers;
 using Strokeblade.Game.Framework.UI;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The core scene: the root object with its assets, the audio manager (kept across scenes through the root's
-/// list, so every later sound finds it), the music controller, the advertisement objects, the countdown service
-/// and the notification frame. Objects are made in
+/// list, so every later sound finds it), the music controller, the advertisement objects, the service wrappers
+/// (analytics, game analytics, attribution), the countdown service and the notification frame. Objects are made in
 /// this order, so the root object is created first and the others start after it.
 /// </summary>
 internal static class CoreScene
@@ -42,25 +45,44 @@ internal static class CoreScene
         return asset;
     }
 
-    private static void Build()
+    /// <summary>
+    /// Builds the scene. Without its save front, its game data or its screen registry the game cannot start: the
+    /// scene stays empty and the game quits with exit code 1 after the line naming the asset; the application
+    /// settings can stand on their defaults. The framework gallery builds on these objects too.
+    /// </summary>
+    internal static void Build()
     {
-        var saveManager = Assets.Load<SaveManager>("Data/SaveManager")!;
-        var korvexa = Assets.Load<Korvexa>("Data/Korvexa")!;
+        // The game data refers to the save front, so a broken one is reported before the data is read.
+        if (StartupData.LoadRequired<SaveManager>("Data/SaveManager") is not { } saveManager) return;
+        if (StartupData.LoadRequired<Korvexa>("Data/Korvexa") is not { } korvexa) return;
+        if (StartupData.LoadRequired<UIManager>("Data/UIManager") is not { } ui) return;
+        var config = StartupData.LoadOrDefaults<AppConfig>("Data/AppConfig");
         korvexa.saveManager = saveManager;
 
         var root = GameObject.Create("Zathrel", null).AddComponent<Zathrel>();
         root.korvexa = korvexa;
         root.saveManager = saveManager;
-        root.config = Assets.Load<AppConfig>("Data/AppConfig");
-        root.ui = Assets.Load<UIManager>("Data/UIManager");
+        root.config = config;
+        root.ui = ui;
 
         var audio = GameObject.Create("AudioManager", null);
         audio.AddComponent<AudioManager>().Asset = Assets.Load<AudioAsset>(AudioAssetAddress);
         root.ObjsDontDestroy.Add(audio);
 
         var ads = GameObject.Create("Ads", null).AddComponent<Ads.Ads>();
-        ads.ThirdPartAsset = new ThirdPartAsset();
+        ads.ThirdPartAsset = Assets.Load<ThirdPartAsset>(ThirdPartAsset.Address) ?? new ThirdPartAsset();
+        GameObject.Create("BannerAd", null).AddComponent<BannerAd>();
         GameObject.Create("SplashAd", null).AddComponent<SplashAd>();
+
+        // The service wrappers come after the advertisement layer, which publishes the settings asset they read.
+        var services = GameObject.Create("Services", null);
+        services.AddComponent<AnalyticsWrapper>();
+        services.AddComponent<GameEventsWrapper>();
+        services.AddComponent<AttributionScript>();
+        services.AddComponent<InstallAttributionScript>();
+        services.AddComponent<Analysis>();
+        services.AddComponent<PrivacyPolicyManager>();
+        services.AddComponent<IOSScript>();
 
         // The music plays whenever its source is enabled (the music switch on, no full-screen advertisement).
         var music = GameObject.Create("MusicController", null);

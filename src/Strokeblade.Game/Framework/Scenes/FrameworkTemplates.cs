@@ -10,7 +10,7 @@ using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 using AnimEvent = Strokeblade.Engine.Animation.AnimationEvent;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// Templates of the framework's smaller screens: the rating prompt (five stars, a feedback form that comes in with
@@ -207,10 +207,10 @@ internal static class FrameworkTemplates
         counter.CoinNum = number;
     }
 
-    private static readonly StateAnimatorController CoinFlyController = MakeCoinFlyController();
-
-    /// <summary>Where the coins pop up around the middle of the effect, in canvas units.</summary>
+    /// <summary>Where the coins pop up around the middle of the effect, in canvas units (set before the controller that uses them).</summary>
     public static readonly Vector2[] CoinSpots = [new(-170, 40), new(-80, -60), new(0, 60), new(90, -50), new(180, 30)];
+
+    private static readonly StateAnimatorController CoinFlyController = MakeCoinFlyController();
 
     private static StateAnimatorController MakeCoinFlyController()
     {

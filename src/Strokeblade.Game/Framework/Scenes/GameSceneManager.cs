@@ -1,8 +1,8 @@
 using Strokeblade.Engine.Core;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.Common;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// A scene-change service kept across scenes: queued <see cref="SceneLoadTask"/>s advance together each frame, and
@@ -16,6 +16,8 @@ public sealed class GameSceneManager : Component
     private readonly List<SceneLoadTask> m_sceneLoadTasks = [];
     /// <summary>Seconds a change with a loading screen lasts at least.</summary>
     public float MinLoadingDura = 1.5f;
+    /// <summary>Read by nothing.</summary>
+    public float m_lastTime;
 
     public IReadOnlyList<SceneLoadTask> Tasks => m_sceneLoadTasks;
 

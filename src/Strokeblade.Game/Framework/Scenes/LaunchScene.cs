@@ -4,8 +4,9 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Launch;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>The first scene: the launch screen (title, progress bar and percentage) over a camera's clear colour.</summary>
 internal static class LaunchScene

@@ -4,7 +4,7 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Framework.Common;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The fight scene as it stands before the fight is built: a camera, a canvas that serves as the screen root, and

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// Asset addresses of the game's scenes. Our scenes are built in code and registered under their address, so

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Core;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// One queued scene change of <see cref="GameSceneManager"/>: the scene is loaded by name (replacing the loaded

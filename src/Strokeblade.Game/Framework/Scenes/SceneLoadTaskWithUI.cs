@@ -2,7 +2,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework.UI;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// A scene change shown by a loading screen: loading starts 0.6 s after the task, the bar reaches 0.9 at most while

@@ -7,7 +7,7 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.UI;
 using AnimEvent = Strokeblade.Engine.Animation.AnimationEvent;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>
 /// The templates of the framework's own screens, at the addresses of their registry rows: the transition curtain

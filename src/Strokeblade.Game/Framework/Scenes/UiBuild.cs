@@ -2,8 +2,9 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.UI;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>Small builders for the screens our scenes and templates are made of (canvas units, a 1080 × 1920 reference).</summary>
 internal static class UiBuild
@@ -75,6 +76,24 @@ internal static class UiBuild
         label.Alignment = HorizontalAlign.Center;
         label.Color = Color.White;
         return label;
+    }
+
+    /// <summary>A rounded button of the size with its label centred on it (no label when the text is empty).</summary>
+    public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        string label = "", float fontSize = 44)
+    {
+        var image = Box(parent, name, anchor, position, size, color, Sprite.RoundedPanel(0.3f));
+        var button = image.GameObject.AddComponent<Button>();
+        if (label.Length > 0) Label(image.Transform, "Label", label, Centre, Vector2.Zero, size, fontSize);
+        return button;
+    }
+
+    /// <summary>One of the built-in icons in a square of the side; it takes no touches.</summary>
+    public static Image Icon(Transform parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float side)
+    {
+        var image = Box(parent, name, anchor, position, new Vector2(side, side), Color.White, GameIcons.Of(icon));
+        image.RaycastTarget = false;
+        return image;
     }
 
     public static Camera Camera(string name)

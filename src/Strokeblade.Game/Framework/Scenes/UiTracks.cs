@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.UI;
 
-namespace Strokeblade.Game.Framework;
+namespace Strokeblade.Game.Framework.Scenes;
 
 /// <summary>The screen properties our templates' animations set: a canvas group's alpha, an image's alpha and a rectangle's anchored position.</summary>
 internal static class UiTracks

@@ -119,6 +119,17 @@ public static class GameIcons
                 b.Line(0.2f, 0.2f, 0.8f, 0.8f, 0.12f, HeartRed);
                 b.Line(0.2f, 0.8f, 0.8f, 0.2f, 0.12f, HeartRed);
                 break;
+            case IconKind.Gear:
+                // Eight square teeth around a wheel with a hole in the middle.
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var (sin, cos) = MathF.SinCos(a);
+                    b.Line(0.5f + cos * 0.26f, 0.5f + sin * 0.26f, 0.5f + cos * 0.45f, 0.5f + sin * 0.45f, 0.13f, Steel);
+                }
+                b.Ring(0.5f, 0.5f, 0.3f, 0.16f, 0f, 360f, Steel);
+                b.Ring(0.5f, 0.5f, 0.14f, 0.04f, 0f, 360f, Ink);
+                break;
         }
     }
 

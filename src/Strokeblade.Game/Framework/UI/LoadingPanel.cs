@@ -1,7 +1,8 @@
-using Strokeblade.Engine.UI;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Framework.UI;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Framework.UI;
 

@@ -2,6 +2,7 @@ using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Framework.UI;
 

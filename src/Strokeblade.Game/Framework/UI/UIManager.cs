@@ -1,10 +1,11 @@
 using System.Text.Json.Serialization;
-using Strokeblade.Engine.UI;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Framework.UI;
 

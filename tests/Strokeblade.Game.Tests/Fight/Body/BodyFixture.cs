@@ -4,6 +4,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
 
 namespace Strokeblade.Game.Tests.Fight.Body;
 

@@ -5,6 +5,8 @@ using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight.Body;
 
@@ -29,7 +31,7 @@ public sealed class FighterPhysicsSkeletonTests
             Assert.Same(b.Body, b.Collider.AttachedRigidbody);
             Assert.False(b.Collider.IsTrigger);
             Assert.Same(b.Transform.GameObject, b.Joint.GameObject);
-            var parent = FighterSkeleton.Spec(b.Bone).Parent;
+            var parent = FighterSkeleton.Layout(b.Bone).Parent;
             Assert.Same(parent is { } p ? rig.GetPhysicsBone(p)!.Body : rig.HumanoidBody, b.Joint.ConnectedBody);
             Assert.Equal(FighterPhysicsSkeleton.FullDrive, b.Joint.SlerpDrive);
             Assert.Equal(LayerData.Puppet(isPlayer), b.Transform.GameObject.Layer);
@@ -89,7 +91,7 @@ public sealed class FighterPhysicsSkeletonTests
     private static HumanBone[] LimbEnd(HumanBone striker) =>
     [
         striker,
-        FighterSkeleton.Spec(striker).Parent!.Value,
+        FighterSkeleton.Layout(striker).Parent!.Value,
         .. FighterSkeleton.Bones.Where(b => b.Parent == striker).Select(b => b.Bone),
     ];
 

@@ -4,6 +4,8 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight.Body;
 
@@ -42,7 +44,7 @@ internal sealed class RagdollFixture : IDisposable
         foreach (var b in Rig.PhysicsBones)
         {
             var parent = b.Joint.ConnectedBody!;
-            var parentRotation = b.Bone == HumanBone.Hips ? parent.Transform.Rotation : Rig.GetAnimatedBone(FighterSkeleton.Spec(b.Bone).Parent!.Value)!.Rotation;
+            var parentRotation = b.Bone == HumanBone.Hips ? parent.Transform.Rotation : Rig.GetAnimatedBone(FighterSkeleton.Layout(b.Bone).Parent!.Value)!.Rotation;
             b.Joint.TargetRotation = Quaternion.Normalize(Quaternion.Conjugate(parentRotation) * b.Animated.Rotation);
         }
     }

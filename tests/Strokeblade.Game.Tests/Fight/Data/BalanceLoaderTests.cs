@@ -1,4 +1,5 @@
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 
@@ -24,6 +25,9 @@ public sealed class BalanceLoaderTests
     [InlineData("[{\"level\": 1", "malformed")]
     [InlineData("[{\"level\": \"one\"}]", "wrong type")]
     [InlineData("{\"level\": 1}", "not an array")]
+    [InlineData("[{\"level\": 1} // first\n]", "a comment")]
+    [InlineData("[{\"level\": 1},]", "a trailing comma")]
+    [InlineData("[{\"level\": 1,}]", "a trailing comma in a record")]
     [InlineData(null, "missing asset")]
     public void A_fault_gives_the_error_line_and_an_empty_table(string? text, string why)
     {
@@ -37,6 +41,20 @@ public sealed class BalanceLoaderTests
         Assert.StartsWith("解析 LevelConfigs JSON 失败: ", error);
         Assert.True(error.Length > "解析 LevelConfigs JSON 失败: ".Length, why);
         Assert.Empty(engine.Warnings);
+    }
+
+    [Fact]
+    public void A_null_row_is_left_out_with_a_warning_naming_the_table_and_its_index()
+    {
+        using var engine = new DataEngine();
+        engine.WriteAsset(GameBalanceData.LevelConfigAddress, "[{\"level\": 1, \"rewardCoin\": 20}, null, {\"level\": 3, \"rewardCoin\": 30}, null]");
+        var data = new GameBalanceData();
+
+        data.Initialize();
+
+        Assert.Equal([1, 3], data.levelConfigs.Select(c => c.level));
+        Assert.Equal(20, data.GetLevelConfig(2)!.rewardCoin);
+        Assert.Equal(["LevelConfigs: row 1 is null and was left out", "LevelConfigs: row 3 is null and was left out"], engine.Warnings);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Strokeblade.Game.Fight;
-using Ulmora;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 

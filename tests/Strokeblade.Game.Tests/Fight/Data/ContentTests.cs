@@ -1,6 +1,10 @@
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 

@@ -1,6 +1,6 @@
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 

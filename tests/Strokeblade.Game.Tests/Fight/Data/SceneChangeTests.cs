@@ -14,7 +14,7 @@ public sealed class SceneChangeTests
         var scenes = engine.Runner.Core.Scenes;
         scenes.Register("Scene/Main", _ => built.Add("main"));
         scenes.Register("Scene/SkillPreview", _ => built.Add("preview"));
-        new Korvexa { saveManager = new global::Ulmora.SaveManager() }.Init();
+        new Korvexa { saveManager = new global::Strokeblade.Game.Ulmora.SaveManager() }.Init();
         Korvexa.LevelNum = 7;
 
         Korvexa.Instance!.LoadSkillPreview();

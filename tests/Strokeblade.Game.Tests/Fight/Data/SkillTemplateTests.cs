@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Input;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
 
@@ -55,27 +56,52 @@ public sealed class SkillTemplateTests
         finally { Korvexa.Active = null; }
     }
 
+    /// <summary>The stroke that stands for a skill: its shape's canonical logged stroke, or for the default skill its own template.</summary>
+    private static List<Vector2> CanonicalStroke(ShippedContent content, string skillName) =>
+        ShapeOfSkill[skillName] is { } shape ? StrokeLogs.Canonical(shape).Points : To2D(content.Skill(skillName).matchInputs!);
+
     [Theory]
     [MemberData(nameof(PlayerSkills))]
-    public void No_template_accepts_the_canonical_stroke_of_an_earlier_skill_forwards_reversed_or_mirrored(string skillName)
+    public void No_earlier_template_takes_the_canonical_stroke_of_a_later_skill_forwards_reversed_or_mirrored(string skillName)
     {
+        // The search tries the skills in list order and the first template that accepts wins, so an earlier skill
+        // accepting a later skill's stroke would take that skill away from the player.
         using var content = new ShippedContent();
         Korvexa.Active = content.Korvexa;
         try
         {
             var list = content.PlayerSkillNames;
             var template = To2D(content.Skill(skillName).matchInputs!);
-            foreach (string earlier in list.Take(list.IndexOf(skillName)))
+            foreach (string later in list.Skip(list.IndexOf(skillName) + 1))
             {
-                string? shape = ShapeOfSkill[earlier];
-                var canonical = shape == null ? To2D(content.Skill(earlier).matchInputs!) : StrokeLogs.Canonical(shape).Points;
+                var canonical = CanonicalStroke(content, later);
                 var reversed = Enumerable.Reverse(canonical).ToList();
                 var mirrored = canonical.Select(p => new Vector2(-p.X, p.Y)).ToList();
 
-                Assert.False(GestureRecognizer.Recognize(template, canonical), $"{skillName} accepts {earlier}'s stroke");
-                Assert.False(GestureRecognizer.Recognize(template, reversed), $"{skillName} accepts {earlier}'s stroke reversed");
-                Assert.False(GestureRecognizer.Recognize(template, mirrored), $"{skillName} accepts {earlier}'s stroke mirrored");
+                Assert.False(GestureRecognizer.Recognize(template, canonical), $"{skillName} takes {later}'s stroke");
+                Assert.False(GestureRecognizer.Recognize(template, reversed), $"{skillName} takes {later}'s stroke reversed");
+                Assert.False(GestureRecognizer.Recognize(template, mirrored), $"{skillName} takes {later}'s stroke mirrored");
             }
+        }
+        finally { Korvexa.Active = null; }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlayerSkills))]
+    public void Searched_in_list_order_a_skill_keeps_most_real_strokes_of_its_own_shape(string skillName)
+    {
+        using var content = new ShippedContent();
+        Korvexa.Active = content.Korvexa;
+        try
+        {
+            if (ShapeOfSkill[skillName] is not { } shape) return; // the default skill stands for no logged shape
+            var list = content.PlayerSkillNames;
+            var templates = list.Select(n => (Name: n, Points: To2D(content.Skill(n).matchInputs!))).ToList();
+            var own = StrokeLogs.All.Where(s => s.Shape == shape).ToList();
+
+            int kept = own.Count(s => templates.FirstOrDefault(t => GestureRecognizer.Recognize(t.Points, s.Points)).Name == skillName);
+
+            Assert.True(kept >= 0.85 * own.Count, $"{skillName} gets {kept} of the {own.Count} {shape} strokes ({kept / (double)own.Count:P1})");
         }
         finally { Korvexa.Active = null; }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Fly;
 
 namespace Strokeblade.Game.Tests.Framework.Components;

@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
+using Strokeblade.Game.Fight.Characters;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>
 /// A skill asset, loaded from "Ability/" + its name: the stroke template that selects it (world units on the fight
@@ -46,6 +47,13 @@ public class Ability : IAssetLoaded
     public string Name { get; set; } = "";
 
     public static string AddressOf(string skillName) => AddressPrefix + skillName;
+
+    /// <summary>Called by nothing; kept for skills that act on their own.</summary>
+    public virtual void Execute(Character character) { }
+
+    /// <summary>The runner of one run of this skill along the given stroke points.</summary>
+    public virtual IAbilityRunner CreateRunner(Character character, IReadOnlyList<Vector3> points) =>
+        new DefaultAbilityRunner(this, character, points);
 
     void IAssetLoaded.OnLoaded(string address)
     {

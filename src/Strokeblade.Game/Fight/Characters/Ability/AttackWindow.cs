@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>An interval of a skill's animation in normalised time (0 at its start, 1 at its end) and the body parts that hit during it.</summary>
 public sealed class AttackWindow

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>Reads an array of clip transitions, each in the form <see cref="ClipTransitionConverter"/> reads.</summary>
 public sealed class ClipTransitionArrayConverter : JsonConverter<ClipTransition[]>

@@ -4,7 +4,7 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Logging;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>
 /// Reads a clip transition written as {"clip": name, "fade": seconds, "speed": factor}; the clip is loaded from

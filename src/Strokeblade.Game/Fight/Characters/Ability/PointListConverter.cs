@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.Ability;
 
 /// <summary>Reads and writes a point list as an array of [x, y] or [x, y, z] number arrays (z 0 when left out).</summary>
 public sealed class PointListConverter : JsonConverter<List<Vector3>>

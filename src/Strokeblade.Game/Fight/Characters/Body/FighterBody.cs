@@ -1,11 +1,14 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.CharacterMotor;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Game.Fight.Characters.Ragdoll;
+using Strokeblade.Game.Fight.System;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// Builds the fighter body in code and registers its templates: "Fighter/Body" (the player, blue) and
@@ -48,6 +51,8 @@ public static class FighterBody
         AddTrails(rig, rig.AnimatedBones, look);
         SetLayer(humanoid.Transform, LayerData.Humanoid(isPlayer));
         FighterPhysicsSkeleton.Build(rig, root, humanoid, LayerData.Puppet(isPlayer));
+        AddHitBoxes(rig, LayerData.Puppet(isPlayer));
+        AddActiveRagdoll(rig, root);
         return rig;
     }
 
@@ -63,6 +68,9 @@ public static class FighterBody
         capsule.Radius = HumanoidRadius;
         rig.HumanoidBody = body;
         rig.HumanoidCollider = capsule;
+        var motor = go.AddComponent<KinematicCharacterMotor>(); // takes the capsule and the kinematic body
+        motor.StableGroundLayers = 1 << LayerData.ground;
+        motor.CollidableLayers = (1 << LayerData.ground) | 1; // never the fighters' own layers
         return body;
     }
 
@@ -118,7 +126,7 @@ public static class FighterBody
                 rig.Renderers.Add(Sphere(bone, Vector3.Zero, spec.Radius * 1.15f, mat)); // elbow or knee
         }
         var neck = bones[HumanBone.Neck];
-        rig.Renderers.Add(Segment(neck, Vector3.Zero, FighterSkeleton.Spec(HumanBone.Head).Offset, FighterSkeleton.Spec(HumanBone.Neck).Radius, head));
+        rig.Renderers.Add(Segment(neck, Vector3.Zero, FighterSkeleton.Layout(HumanBone.Head).Offset, FighterSkeleton.Layout(HumanBone.Neck).Radius, head));
     }
 
     /// <summary>
@@ -127,12 +135,12 @@ public static class FighterBody
     /// </summary>
     internal static Vector3? SegmentEnd(HumanBone bone) => bone switch
     {
-        HumanBone.LeftFoot => FighterSkeleton.Spec(HumanBone.LeftToes).Offset,
-        HumanBone.RightFoot => FighterSkeleton.Spec(HumanBone.RightToes).Offset,
+        HumanBone.LeftFoot => FighterSkeleton.Layout(HumanBone.LeftToes).Offset,
+        HumanBone.RightFoot => FighterSkeleton.Layout(HumanBone.RightToes).Offset,
         _ => FirstChild(bone)?.Offset,
     };
 
-    private static FighterSkeleton.BoneSpec? FirstChild(HumanBone bone)
+    private static FighterSkeleton.BoneLayout? FirstChild(HumanBone bone)
     {
         // The chest's drawn segment runs up to the neck, not to a shoulder.
         foreach (var s in FighterSkeleton.Bones)
@@ -179,6 +187,77 @@ public static class FighterBody
             trail.EndColor = look.Trail.WithAlpha(0f);
             rig.Trails.Add(trail);
         }
+    }
+
+    /// <summary>The hit boxes: a trigger sphere per striking body part, each on its own child object of the part's physics bone.</summary>
+    public static readonly (BoneType Part, HumanBone Bone, float Radius)[] HitBoxParts =
+    [
+        (BoneType.LeftHand, HumanBone.LeftHand, 0.09f),
+        (BoneType.RightHand, HumanBone.RightHand, 0.09f),
+        (BoneType.LeftFoot, HumanBone.LeftFoot, 0.09f),
+        (BoneType.RightFoot, HumanBone.RightFoot, 0.09f),
+        (BoneType.Body, HumanBone.Chest, 0.2f),
+    ];
+
+    /// <summary>Centre of a part's hit box in its bone's axes: the fist, the middle of the foot, the middle of the chest.</summary>
+    internal static Vector3 HitBoxCentre(HumanBone bone) => bone switch
+    {
+        HumanBone.LeftHand or HumanBone.RightHand => HandCentre,
+        HumanBone.LeftFoot => FighterSkeleton.Layout(HumanBone.LeftToes).Offset * 0.5f,
+        HumanBone.RightFoot => FighterSkeleton.Layout(HumanBone.RightToes).Offset * 0.5f,
+        _ => FighterSkeleton.Layout(HumanBone.Neck).Offset * 0.5f,
+    };
+
+    private static void AddHitBoxes(FighterRig rig, int layer)
+    {
+        foreach (var (part, bone, radius) in HitBoxParts)
+        {
+            var go = GameObject.Create(part + "HitBox", rig.GetPhysicsBone(bone)!.Transform);
+            go.Layer = layer;
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Center = HitBoxCentre(bone);
+            sphere.Radius = radius;
+            sphere.IsTrigger = true;
+            go.AddComponent<HitBox>().boneType = part;
+        }
+    }
+
+    private static void AddActiveRagdoll(FighterRig rig, GameObject root)
+    {
+        var joints = new List<ActiveRagdollJoint>();
+        foreach (var b in rig.PhysicsBones)
+        {
+            var j = b.Transform.GameObject.AddComponent<ActiveRagdollJoint>();
+            j.targetBone = b.Bone;
+            j.targetTransform = b.Animated;
+            joints.Add(j);
+        }
+        var ragdoll = root.AddComponent<ActiveRagdoll>();
+        ragdoll.humanoid = rig.Animation;
+        ragdoll.humanoidRigidbody = rig.HumanoidBody;
+        ragdoll.HumanoidRenderers = rig.Renderers;
+        ragdoll.humanoidKilledMaterial = rig.KilledMaterial;
+        ragdoll.ragdollJoints = [.. joints];
+    }
+
+    /// <summary>
+    /// Moves the body's drawing onto the physics skeleton: renderers and trails are rebuilt on the physics bones, so a
+    /// limp body is seen as it falls. The fight's bodies draw this way; the clip gallery keeps the animated drawing.
+    /// </summary>
+    public static void DrawPhysicsSkeleton(FighterRig rig)
+    {
+        foreach (var r in rig.Renderers)
+        {
+            if (r.GameObject.Name.EndsWith("Mesh", StringComparison.Ordinal)) EngineObject.DestroyImmediate(r.GameObject);
+            else EngineObject.DestroyImmediate(r);
+        }
+        foreach (var t in rig.Trails) EngineObject.DestroyImmediate(t);
+        rig.Renderers.Clear();
+        rig.Trails.Clear();
+        var bones = new Dictionary<HumanBone, Transform>();
+        foreach (var b in rig.PhysicsBones) bones[b.Bone] = b.Transform;
+        AddRenderers(rig, bones, rig.Look);
+        AddTrails(rig, bones, rig.Look);
     }
 
     /// <summary>Recolours a built body (an enemy of a later stage); each body has its own materials.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// Builds a fighter clip from key poses: every bone gets a rotation key per pose, the hips also a position

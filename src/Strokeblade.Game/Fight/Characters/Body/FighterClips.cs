@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// A skill move: its clip, the points that strike (bones whose positions lead at the strike: a hand, a foot,
@@ -130,8 +130,17 @@ public static class FighterClips
     {
         var recoil = S with
         {
-            HipsPitch = -12, Spine = -12, Chest = -12, Neck = -10, Head = -25,
-            LeftShoulder = 25, LeftArmOut = 30, LeftElbow = 60, RightShoulder = 10, RightArmOut = 30, RightElbow = 50,
+            HipsPitch = -12,
+            Spine = -12,
+            Chest = -12,
+            Neck = -10,
+            Head = -25,
+            LeftShoulder = 25,
+            LeftArmOut = 30,
+            LeftElbow = 60,
+            RightShoulder = 10,
+            RightArmOut = 30,
+            RightElbow = 50,
         };
         return new FighterClipBuilder(Hit, 0.45f).Key(0f, S).Key(0.1f, recoil).Key(0.45f, S)
             .Root(0f, 0f).Root(0.15f, -0.28f).Root(0.45f, -0.35f).Build();
@@ -141,9 +150,19 @@ public static class FighterClips
     {
         var buckle = S with
         {
-            HipsPitch = 12, Spine = 10, Chest = 8, Head = 10,
-            LeftHip = -5, LeftKnee = 55, LeftFoot = -40,
-            LeftShoulder = 20, LeftArmOut = 35, LeftElbow = 30, RightShoulder = 40, RightArmOut = 30, RightElbow = 40,
+            HipsPitch = 12,
+            Spine = 10,
+            Chest = 8,
+            Head = 10,
+            LeftHip = -5,
+            LeftKnee = 55,
+            LeftFoot = -40,
+            LeftShoulder = 20,
+            LeftArmOut = 35,
+            LeftElbow = 30,
+            RightShoulder = 40,
+            RightArmOut = 30,
+            RightElbow = 40,
         };
         return new FighterClipBuilder(HitLeg, 0.45f).Key(0f, S).Key(0.12f, buckle).Key(0.45f, S)
             .Root(0f, 0f).Root(0.15f, -0.2f).Root(0.45f, -0.25f).Build();
@@ -153,9 +172,20 @@ public static class FighterClips
     {
         var thrown = S with
         {
-            HipsPitch = -20, Spine = -15, Chest = -10, Head = -20,
-            LeftShoulder = 120, LeftArmOut = 30, LeftElbow = 20, RightShoulder = 100, RightArmOut = 30, RightElbow = 30,
-            LeftHip = 35, LeftKnee = 20, RightHip = 15, RightKnee = 25,
+            HipsPitch = -20,
+            Spine = -15,
+            Chest = -10,
+            Head = -20,
+            LeftShoulder = 120,
+            LeftArmOut = 30,
+            LeftElbow = 20,
+            RightShoulder = 100,
+            RightArmOut = 30,
+            RightElbow = 30,
+            LeftHip = 35,
+            LeftKnee = 20,
+            RightHip = 15,
+            RightKnee = 25,
         };
         var falling = new Pose
         {
@@ -203,8 +233,16 @@ public static class FighterClips
     {
         var struck = S with
         {
-            HipsPitch = -15, Spine = -15, Chest = -10, Head = -35,
-            LeftShoulder = 40, LeftArmOut = 40, LeftElbow = 40, RightShoulder = 20, RightArmOut = 40, RightElbow = 30,
+            HipsPitch = -15,
+            Spine = -15,
+            Chest = -10,
+            Head = -35,
+            LeftShoulder = 40,
+            LeftArmOut = 40,
+            LeftElbow = 40,
+            RightShoulder = 20,
+            RightArmOut = 40,
+            RightElbow = 30,
         };
         var kneel = new Pose
         {
@@ -227,9 +265,21 @@ public static class FighterClips
         var wind = S with { ChestYaw = 25, RightShoulder = 25, RightElbow = 140, LeftShoulder = 60, LeftElbow = 110 };
         var punch = S with
         {
-            Forward = 0.08f, HipsPitch = 8, Spine = 8, Chest = 6, ChestYaw = -30,
-            RightShoulder = 90, RightArmOut = 4, RightElbow = 0, LeftShoulder = 45, LeftElbow = 125,
-            LeftHip = 35, LeftKnee = 38, RightHip = -25, RightKnee = 10, RightFoot = -15,
+            Forward = 0.08f,
+            HipsPitch = 8,
+            Spine = 8,
+            Chest = 6,
+            ChestYaw = -30,
+            RightShoulder = 90,
+            RightArmOut = 4,
+            RightElbow = 0,
+            LeftShoulder = 45,
+            LeftElbow = 125,
+            LeftHip = 35,
+            LeftKnee = 38,
+            RightHip = -25,
+            RightKnee = 10,
+            RightFoot = -15,
         };
         return new FighterClipBuilder("StraightPunch", 0.6f).Key(0f, S).Key(0.14f, wind).Key(0.28f, punch).Key(0.4f, punch).Key(0.6f, S).Build();
     }
@@ -239,9 +289,19 @@ public static class FighterClips
         var wind = S with { ChestYaw = 35, RightShoulder = 45, RightArmOut = 45, RightElbow = 100 };
         var hook = S with
         {
-            Forward = 0.06f, HipsPitch = 6, Spine = 6, ChestYaw = -20,
-            RightShoulder = 95, RightArmOut = 60, RightElbow = 60, LeftShoulder = 50, LeftElbow = 120,
-            LeftHip = 32, LeftKnee = 34, RightHip = -20, RightKnee = 12,
+            Forward = 0.06f,
+            HipsPitch = 6,
+            Spine = 6,
+            ChestYaw = -20,
+            RightShoulder = 95,
+            RightArmOut = 60,
+            RightElbow = 60,
+            LeftShoulder = 50,
+            LeftElbow = 120,
+            LeftHip = 32,
+            LeftKnee = 34,
+            RightHip = -20,
+            RightKnee = 12,
         };
         return new FighterClipBuilder("Hook", 0.65f).Key(0f, S).Key(0.16f, wind).Key(0.32f, hook).Key(0.42f, hook).Key(0.65f, S).Build();
     }
@@ -251,9 +311,22 @@ public static class FighterClips
         var dip = S with { HipsPitch = 10, Spine = 10, LeftHip = 35, LeftKnee = 45, RightHip = -5, RightKnee = 40, RightShoulder = 0, RightElbow = 100, ChestYaw = 20 };
         var rise = S with
         {
-            Forward = 0.12f, HipsPitch = 10, Spine = 4, Chest = 0, Head = -15, ChestYaw = -30,
-            RightShoulder = 105, RightArmOut = 5, RightElbow = 35, LeftShoulder = 50, LeftElbow = 120,
-            LeftHip = 10, LeftKnee = 15, RightHip = -20, RightKnee = 10, RightFoot = -10,
+            Forward = 0.12f,
+            HipsPitch = 10,
+            Spine = 4,
+            Chest = 0,
+            Head = -15,
+            ChestYaw = -30,
+            RightShoulder = 105,
+            RightArmOut = 5,
+            RightElbow = 35,
+            LeftShoulder = 50,
+            LeftElbow = 120,
+            LeftHip = 10,
+            LeftKnee = 15,
+            RightHip = -20,
+            RightKnee = 10,
+            RightFoot = -10,
         };
         return new FighterClipBuilder("Uppercut", 0.65f).Key(0f, S).Key(0.15f, dip).Key(0.3f, rise).Key(0.42f, rise).Key(0.65f, S).Build();
     }
@@ -270,9 +343,22 @@ public static class FighterClips
         var chamber = S with { HipsPitch = -15, RightHip = 110, RightKnee = 100, RightLegOut = 20, ChestYaw = 20 };
         var kick = S with
         {
-            HipsPitch = -35, Spine = -10, Chest = -5, Head = 15,
-            RightHip = 95, RightLegOut = 10, RightKnee = 5, RightFoot = 30, LeftHip = -30, LeftKnee = 5, LeftFoot = 0,
-            LeftShoulder = 40, LeftElbow = 100, RightShoulder = -30, RightArmOut = 30, RightElbow = 20,
+            HipsPitch = -35,
+            Spine = -10,
+            Chest = -5,
+            Head = 15,
+            RightHip = 95,
+            RightLegOut = 10,
+            RightKnee = 5,
+            RightFoot = 30,
+            LeftHip = -30,
+            LeftKnee = 5,
+            LeftFoot = 0,
+            LeftShoulder = 40,
+            LeftElbow = 100,
+            RightShoulder = -30,
+            RightArmOut = 30,
+            RightElbow = 20,
         };
         return new FighterClipBuilder("HighKick", 0.75f).Key(0f, S).Key(0.2f, chamber).Key(0.36f, kick).Key(0.46f, kick).Key(0.75f, S).Build();
     }
@@ -351,9 +437,22 @@ public static class FighterClips
         var wind = S with { ChestYaw = 30, RightShoulder = 60, RightElbow = 140 };
         var elbow = S with
         {
-            Forward = 0.12f, HipsPitch = 18, Spine = 10, Chest = 5, Head = -10, ChestYaw = -35,
-            RightShoulder = 90, RightArmOut = 10, RightElbow = 150, LeftShoulder = 40, LeftElbow = 120,
-            LeftHip = 45, LeftKnee = 45, RightHip = -30, RightKnee = 10, RightFoot = -10,
+            Forward = 0.12f,
+            HipsPitch = 18,
+            Spine = 10,
+            Chest = 5,
+            Head = -10,
+            ChestYaw = -35,
+            RightShoulder = 90,
+            RightArmOut = 10,
+            RightElbow = 150,
+            LeftShoulder = 40,
+            LeftElbow = 120,
+            LeftHip = 45,
+            LeftKnee = 45,
+            RightHip = -30,
+            RightKnee = 10,
+            RightFoot = -10,
         };
         return new FighterClipBuilder("DashElbow", 0.6f).Key(0f, S).Key(0.12f, wind).Key(0.26f, elbow).Key(0.4f, elbow).Key(0.6f, S).Build();
     }

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Assets;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>Registers the fighter body templates and clips with an asset store.</summary>
 public static class FighterContent

@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Rendering;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// A fighter's colours: the side colour of the torso and limbs (limbs of the far side a shade darker, so the

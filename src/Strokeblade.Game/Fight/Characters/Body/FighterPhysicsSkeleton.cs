@@ -3,7 +3,7 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// The fighter's physics skeleton, built from the same bone map as the animated one: one object per bone under
@@ -92,7 +92,7 @@ public static class FighterPhysicsSkeleton
     }
 
     /// <summary>The drawn shape of the bone's body part: head and hands are spheres, the rest capsules to the next joint.</summary>
-    private static Collider AddCollider(GameObject go, FighterSkeleton.BoneSpec spec)
+    private static Collider AddCollider(GameObject go, FighterSkeleton.BoneLayout spec)
     {
         switch (spec.Bone)
         {

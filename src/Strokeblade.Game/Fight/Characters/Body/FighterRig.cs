@@ -3,7 +3,7 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// What a built fighter body holds, on the body's root object: the humanoid rigid body and capsule, the animated

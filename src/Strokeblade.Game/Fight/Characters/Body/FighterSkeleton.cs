@@ -1,7 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// The fighter's bones: a humanoid about 1.8 units tall standing on y = 0, facing +z in its own axes
@@ -11,7 +11,7 @@ namespace Strokeblade.Game.Fight.Characters;
 public static class FighterSkeleton
 {
     /// <summary>One bone: its parent (none for the hips), its offset from the parent at rest, and the radius of its body part.</summary>
-    public readonly record struct BoneSpec(HumanBone Bone, HumanBone? Parent, Vector3 Offset, float Radius);
+    public readonly record struct BoneLayout(HumanBone Bone, HumanBone? Parent, Vector3 Offset, float Radius);
 
     /// <summary>Height of the hips joint above the ground at rest.</summary>
     public const float HipsHeight = 0.98f;
@@ -21,7 +21,7 @@ public static class FighterSkeleton
     public const float HeadCentre = 0.1f;
 
     /// <summary>Parents come before children.</summary>
-    public static readonly BoneSpec[] Bones =
+    public static readonly BoneLayout[] Bones =
     [
         new(HumanBone.Hips, null, new Vector3(0, HipsHeight, 0), 0.14f),
         new(HumanBone.Spine, HumanBone.Hips, new Vector3(0, 0.12f, 0), 0.13f),
@@ -44,7 +44,7 @@ public static class FighterSkeleton
         new(HumanBone.RightToes, HumanBone.RightFoot, new Vector3(0, -0.02f, 0.14f), 0.04f),
     ];
 
-    public static BoneSpec Spec(HumanBone bone) => Array.Find(Bones, b => b.Bone == bone);
+    public static BoneLayout Layout(HumanBone bone) => Array.Find(Bones, b => b.Bone == bone);
 
     /// <summary>Joint positions of a pose in the body's own axes, and the centre of the head sphere.</summary>
     public sealed record SolvedPose(Dictionary<HumanBone, Vector3> Joints, Vector3 HeadCentre);

@@ -2,7 +2,7 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// One bone of a fighter's physics skeleton: its own object (named like the bone) with a rigid body, a collider

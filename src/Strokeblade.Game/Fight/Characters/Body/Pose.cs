@@ -2,7 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 
-namespace Strokeblade.Game.Fight.Characters;
+namespace Strokeblade.Game.Fight.Characters.Body;
 
 /// <summary>
 /// One key pose of a fighter clip as joint angles in degrees, read in side view (the fighter facing +z in

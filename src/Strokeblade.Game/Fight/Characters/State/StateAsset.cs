@@ -1,7 +1,8 @@
 using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
+using Strokeblade.Game.Fight.Characters.Ability;
 
-namespace Strokeblade.Game.Fight;
+namespace Strokeblade.Game.Fight.Characters.State;
 
 /// <summary>
 /// A fighter's state tuning: one settings record per state and the facing settings. Any record may be absent;

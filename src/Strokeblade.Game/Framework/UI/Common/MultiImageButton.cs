@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Common;
 
 /// <summary>A button that tints every graphic of its object and its active descendants, not only one target graphic.</summary>
 public sealed class MultiImageButton : Button

@@ -1,7 +1,7 @@
 using Strokeblade.Game.Framework.Common;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Common;
 
 /// <summary>Flips and shows the profile's sound switch.</summary>
 public sealed class SoundButton : SwitchButton

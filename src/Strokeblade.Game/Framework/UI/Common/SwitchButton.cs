@@ -1,8 +1,8 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Common;
 
 /// <summary>
 /// A button that flips one of the profile's persistent switches and shows it with one of two sprites. The button

@@ -1,4 +1,4 @@
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Common;
 
 /// <summary>Whether a screen may start a transition.</summary>
 public enum TransitionState

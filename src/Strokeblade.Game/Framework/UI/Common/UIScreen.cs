@@ -1,12 +1,12 @@
-using Strokeblade.Engine.UI;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Tasks;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Common;
 
 /// <summary>
 /// Base of every screen. When the screen starts, every button below it (inactive ones too) gets the click sound;

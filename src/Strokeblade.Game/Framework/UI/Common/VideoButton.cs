@@ -5,7 +5,7 @@ using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Common;
 
 /// <summary>
 /// Shows whether a rewarded video of its placement is ready: the shine and an interactable button while one is,

@@ -1,11 +1,12 @@
-using Strokeblade.Engine.UI;
 using System.Globalization;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.UI.Common;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>
 /// The launch screen of the first scene: a progress bar with a percentage text. It survives the scene changes of

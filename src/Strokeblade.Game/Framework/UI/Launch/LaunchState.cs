@@ -1,6 +1,6 @@
-using Ulmora;
+using Strokeblade.Game.Ulmora;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>
 /// One step of the launch. Its share of the launch screen's bar is its weight over the sum of all weights; its

@@ -1,7 +1,8 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Game.Framework.Scenes;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>
 /// Loads the scene at <see cref="sceneAddress"/> in place of every loaded scene and ends once the load is done,

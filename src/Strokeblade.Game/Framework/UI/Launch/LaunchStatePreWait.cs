@@ -1,6 +1,6 @@
 using Strokeblade.Engine.Timing;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>A short wait at the start of the launch; ends on the first frame more than <see cref="WaitTime"/> seconds after it began.</summary>
 public sealed class LaunchStatePreWait : LaunchState

@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Framework.Common;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>Waits for the root object's resource step; the bar fills over <see cref="HintTime"/> seconds meanwhile, whatever the readiness.</summary>
 public sealed class LaunchStateWaitResLoad : LaunchState

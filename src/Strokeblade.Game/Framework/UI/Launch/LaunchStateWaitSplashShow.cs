@@ -1,7 +1,7 @@
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads;
 
-namespace Strokeblade.Game.Framework.UI;
+namespace Strokeblade.Game.Framework.UI.Launch;
 
 /// <summary>
 /// Waits for the app-open advertisement, never beyond <see cref="LaunchTimeout"/> seconds counted from the launch

@@ -4,6 +4,7 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Framework.UI.Rate;
 

@@ -1,0 +1,69 @@
+using Strokeblade.Engine.Core;
+
+namespace Strokeblade.Engine.Rendering;
+
+/// <summary>
+/// Tracks which renderers some enabled camera sees, once a frame after the late stage, and tells the
+/// <see cref="IVisibilityListener"/> components on a renderer's object when that changes: became visible when some
+/// camera's view holds its sphere, became invisible when no camera's does any more. A renderer that is switched off or
+/// destroyed while seen becomes invisible at the next check. Renderers register themselves while enabled.
+/// </summary>
+public sealed class RendererVisibility
+{
+    private readonly List<Component> _renderers = [];
+    private readonly HashSet<Component> _visible = [];
+    private readonly List<Component> _left = [];
+
+    public static RendererVisibility For(EngineCore core) => core.GetService(static _ => new RendererVisibility());
+
+    /// <summary>Whether the renderer was seen at the last check.</summary>
+    public bool IsVisible(Component renderer) => _visible.Contains(renderer);
+
+    internal void Add(Component renderer)
+    {
+        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+        _left.Remove(renderer);
+    }
+
+    internal void Remove(Component renderer)
+    {
+        _renderers.Remove(renderer);
+        if (_visible.Contains(renderer) && !_left.Contains(renderer)) _left.Add(renderer);
+    }
+
+    /// <summary>Compares every registered renderer with the cameras and sends the notices of what changed.</summary>
+    public void Check()
+    {
+        foreach (var gone in _left.ToArray())
+        {
+            _left.Remove(gone);
+            if (_visible.Remove(gone)) Notify(gone, visible: false);
+        }
+        var cameras = Camera.EnabledCameras;
+        foreach (var renderer in _renderers.ToArray())
+        {
+            if (renderer is not IVisibleExtent extent) continue;
+            var (center, radius) = extent.WorldSphere;
+            bool seen = false;
+            foreach (var camera in cameras)
+                if (camera.IsActiveAndEnabled && camera.CanSee(center, radius)) { seen = true; break; }
+            if (seen == _visible.Contains(renderer)) continue;
+            if (seen) _visible.Add(renderer);
+            else _visible.Remove(renderer);
+            Notify(renderer, seen);
+        }
+    }
+
+    private static void Notify(Component renderer, bool visible)
+    {
+        foreach (var listener in renderer.GameObject.GetComponents<IVisibilityListener>())
+        {
+            if (listener is not Component c) continue;
+            Lifecycle.Guard(c, _ =>
+            {
+                if (visible) listener.OnBecameVisible();
+                else listener.OnBecameInvisible();
+            }, visible ? "OnBecameVisible" : "OnBecameInvisible");
+        }
+    }
+}

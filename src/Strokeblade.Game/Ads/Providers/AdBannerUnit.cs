@@ -1,0 +1,6 @@
+namespace Strokeblade.Game.Ads.Providers;
+
+public abstract class AdBannerUnit : AdUnit
+{
+    public virtual void Hide() { }
+}

@@ -1,0 +1,3 @@
+namespace Strokeblade.Game.Ads.Providers;
+
+public abstract class AdInterstitialUnit : AdUnit;

@@ -1,0 +1,6 @@
+namespace Strokeblade.Game.Ads.Providers;
+
+public abstract class AdRewardedVideoUnit : AdUnit
+{
+    public virtual void ReloadRewardedVideo() { }
+}

@@ -1,0 +1,69 @@
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Physics;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.System;
+
+namespace Strokeblade.Game.Fight.Mode;
+
+/// <summary>
+/// The scene controller of a fight: owns the scene's <see cref="GameData"/> and drives its level by hand each frame,
+/// late frame and physics step. The physics step is the one place that fixes the order of a step's work: the
+/// level's physics-step work (every fighter, then the push-apart, then the placement of the fighters' stiff
+/// bones), then the physics world's own step (character motors, joint drives, the solver, trigger reports).
+/// </summary>
+public abstract class GameMode : Component
+{
+    /// <summary>Step used when the engine's fixed step is not above zero.</summary>
+    public const float FallbackFixedStep = 0.02f;
+
+    protected GameData? _data;
+
+    /// <summary>The current game mode; set when one is created.</summary>
+    public static GameMode? instance { get; private set; }
+
+    public GameData? data => _data;
+
+    /// <summary>The creation hook: this becomes the current mode and automatic simulation is switched off.</summary>
+    protected override void Awake()
+    {
+        instance = this;
+        Physics.AutoSimulation = false;
+    }
+
+    /// <summary>The start hook: a fresh game data with game time running and an empty attack queue.</summary>
+    protected override void Start()
+    {
+        _data = new GameData();
+        Time.TimeScale = 1f;
+        _data.originalTimeScale = 1f;
+        _data.isDrawingInput = false;
+        _data.Battle = new BattleManager();
+        LoadLevel();
+    }
+
+    public virtual void LoadLevel() { }
+    public virtual void StartGame() { }
+    public virtual void OnInputAbility(Ability? ability) { }
+    public virtual void DisableAbilityGuide() { }
+    public virtual void HideAbilityGuide() { }
+
+    protected override void Update()
+    {
+        if (_data?.root is { } root) root.ManualUpdate(_data);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_data?.root is { } root) root.ManualFixedUpdate(_data);
+        if (Physics.AutoSimulation) return;
+        Physics.SyncTransforms();
+        float dt = Time.FixedDeltaTime;
+        Physics.Simulate(dt > 0f ? dt : FallbackFixedStep);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_data?.root is { } root) root.ManualLateUpdate(_data);
+    }
+}

@@ -1,0 +1,166 @@
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Ads;
+using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Ui;
+using Strokeblade.Game.Fight.Ui.Level;
+using Strokeblade.Game.Fight.Ui.Templates;
+using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Tests.Framework;
+
+namespace Strokeblade.Game.Tests.Fight.Ui;
+
+/// <summary>The attack and health offers over the shipped balance tables (level 2 costs 40 coins in both).</summary>
+public sealed class GrowthTests : IDisposable
+{
+    private readonly AppFixture _app = new();
+    private readonly List<(AdCallback? Callback, AdPlacement Placement, string Scene)> _requests = [];
+
+    public GrowthTests()
+    {
+        ScreenFixture.StartCore(_app);
+        // A rewarded video is loaded and ready on the mediation stand-in.
+        _app.Mediation.Script.CompleteInitialization();
+        _app.Step(2);
+        _app.Mediation.Script.FinishLoads();
+        _app.Step();
+        RewardedVideo.Request = (callback, placement, scene) => _requests.Add((callback, placement, scene));
+    }
+
+    public void Dispose()
+    {
+        RewardedVideo.Reset();
+        _app.Dispose();
+    }
+
+    private LevelUiGrowth Panel()
+    {
+        var growth = GrowthPanelTemplate.Build(Zathrel.UI!.Root!);
+        _app.Step();
+        return growth;
+    }
+
+    private static bool Shown(Component c) => c.GameObject.ActiveInHierarchy;
+
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(39, false)]
+    public void TheCoinButtonIsOfferedFromExactlyThePriceAndTheVideoBelowIt(int coins, bool coinOffer)
+    {
+        Korvexa.Coins.Value = coins;
+        var attack = Panel().attack!;
+
+        Assert.Equal("10", attack.currentValue!.Value);
+        Assert.Equal("12", attack.nextValue!.Value);
+        Assert.Equal("40", attack.coinText!.Value);
+        Assert.Equal(coinOffer, Shown(attack.coinButton!));
+        Assert.Equal(!coinOffer, Shown(attack.videoButton!));
+        Assert.False(attack.completeObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void BuyingWithExactlyThePriceLeavesNoCoinsRaisesTheLevelAndReportsIt()
+    {
+        Korvexa.Coins.Value = 40;
+        var attack = Panel().attack!;
+        var spy = new TrackSpy(_app);
+
+        Touch.Tap(_app, attack.coinButton!);
+
+        Assert.Equal(0, Korvexa.Coins.Value);
+        Assert.Equal(2, Korvexa.PlayerAttackLevel.Value);
+        Assert.Equal([("upgrade:attack:coin", 2)], spy.DesignEvents);
+        Assert.Equal("12", attack.currentValue!.Value);
+        Assert.Equal("14", attack.nextValue!.Value);
+        Assert.True(Shown(attack.videoButton!)); // 0 coins: the next level is offered as a video
+    }
+
+    [Fact]
+    public void BuyingAttackCanTurnTheHealthOfferIntoAVideo()
+    {
+        Korvexa.Coins.Value = 40;
+        var growth = Panel();
+        Assert.True(Shown(growth.hp!.coinButton!));
+
+        Touch.Tap(_app, growth.attack!.coinButton!);
+
+        Assert.False(Shown(growth.hp.coinButton!));
+        Assert.True(Shown(growth.hp.videoButton!));
+    }
+
+    [Theory]
+    [InlineData(true, true, 2)]
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 1)]
+    public void OnlyAShownAndRewardedVideoRaisesTheLevelAndNoCoinsAreTaken(bool shown, bool rewarded, int level)
+    {
+        Korvexa.Coins.Value = 39;
+        var hp = Panel().hp!;
+        var spy = new TrackSpy(_app);
+
+        Touch.Tap(_app, hp.videoButton!);
+        var request = Assert.Single(_requests);
+        Assert.Equal((AdPlacement.Reward_Quilane, "hp_growth"), (request.Placement, request.Scene));
+        request.Callback!(shown, rewarded, shown ? Advertiser.Mediation : Advertiser.None);
+
+        Assert.Equal(level, Korvexa.PlayerHpLevel.Value);
+        Assert.Equal(39, Korvexa.Coins.Value);
+        Assert.Equal(level == 2 ? [("upgrade:health:video", 2)] : [], spy.DesignEvents);
+    }
+
+    [Fact]
+    public void AVideoAnsweredAfterThePanelIsGoneStillGrantsTheLevelEvenPastTheTop()
+    {
+        int top = Korvexa.Instance!.gameBalanceData!.playerAttackUpgrades.Max(r => r.level);
+        Korvexa.PlayerAttackLevel.Value = top - 1;
+        Korvexa.Coins.Value = 0;
+        var growth = Panel();
+        Touch.Tap(_app, growth.attack!.videoButton!);
+        Korvexa.PlayerAttackLevel.Value = top; // reached by other means meanwhile
+        EngineObject.Destroy(growth.GameObject);
+        _app.Step();
+
+        Assert.Single(_requests).Callback!(true, true, Advertiser.Mediation);
+
+        Assert.Equal(top + 1, Korvexa.PlayerAttackLevel.Value);
+    }
+
+    [Fact]
+    public void AtTheTopLevelNeitherButtonIsShownTheMarkIsAndClicksDoNothing()
+    {
+        int top = Korvexa.Instance!.gameBalanceData!.playerAttackUpgrades.Max(r => r.level);
+        Korvexa.PlayerAttackLevel.Value = top;
+        Korvexa.Coins.Value = 0;
+        var attack = Panel().attack!;
+        var spy = new TrackSpy(_app);
+
+        Assert.False(Shown(attack.coinButton!));
+        Assert.False(Shown(attack.videoButton!));
+        Assert.True(attack.completeObj!.ActiveSelf);
+        Assert.All(attack.hidesWhenComplete, o => Assert.False(o!.ActiveSelf));
+
+        Korvexa.Coins.Value = 100000;
+        attack.OnClickCoinButton();
+        Korvexa.Coins.Value = 0;
+        attack.OnClickVideoButton();
+
+        Assert.Equal(top, Korvexa.PlayerAttackLevel.Value);
+        Assert.Empty(_requests);
+        Assert.Empty(spy.DesignEvents);
+    }
+
+    [Fact]
+    public void AnEmptyUpgradeTableHidesTheOfferWithOneWarning()
+    {
+        Korvexa.Instance!.gameBalanceData!.playerHealthUpgrades = [];
+        var growth = Panel();
+        Korvexa.Coins.Value = 5; // a later refresh warns no more
+
+        Assert.False(growth.hp!.GameObject.ActiveSelf);
+        Assert.True(growth.attack!.GameObject.ActiveSelf);
+        Assert.Equal(1, _app.Count("LevelUiHpGrowthButton: no upgrade record"));
+        Assert.Empty(_app.Log.Messages(LogLevel.Error));
+    }
+}

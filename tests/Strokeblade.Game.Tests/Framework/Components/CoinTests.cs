@@ -1,0 +1,167 @@
+using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Core;
+using Strokeblade.Game.Fight;
+using Strokeblade.Game.Framework;
+using Strokeblade.Game.Framework.Scenes;
+using Strokeblade.Game.Framework.UI.Coin;
+
+namespace Strokeblade.Game.Tests.Framework.Components;
+
+public sealed class CoinTests
+{
+    private sealed class Scene
+    {
+        public readonly CoinUI Counter;
+        public readonly CoinFly Fly;
+        public readonly List<int> Wallet = [];
+        public int Ends;
+
+        public Scene(AppFixture app, int coinImages = FrameworkTemplates.CoinImages)
+        {
+            app.Runner.LoadScene(SceneAddresses.Core);
+            app.Step();
+            Korvexa.Coins.Value = 100;
+            Counter = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.CoinUIAddress)!).GetComponent<CoinUI>()!;
+            Fly = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.CoinFlyAddress)!).GetComponentInChildren<CoinFly>()!;
+            var coins = Fly.FlyCoinsAnim!.Transform;
+            for (int i = coins.ChildCount - 1; i >= coinImages; i--) EngineObject.DestroyImmediate(coins.GetChild(i).GameObject);
+            Fly.CoinUi = Counter.GameObject;
+            Fly.onCoinFlyEnd.AddListener(() => Ends++);
+            app.Step();
+            Korvexa.Coins.onChanged += v => Wallet.Add(v);
+        }
+
+        public int[] Paid() => Wallet.Select((v, i) => v - (i == 0 ? 100 : Wallet[i - 1])).ToArray();
+    }
+
+    [Theory]
+    [InlineData(10, new[] { 2, 2, 2, 2, 2 })]
+    [InlineData(7, new[] { 1, 1, 1, 1, 3 })]
+    [InlineData(3, new[] { 1, 1, 0, 0, 1 })]
+    [InlineData(12, new[] { 2, 2, 2, 2, 4 })]
+    [InlineData(0, new int[0])]
+    [InlineData(-4, new int[0])]
+    public void AnAmountIsSplitOverTheFiveCoinsAndPaidAsEachLands(int amount, int[] shares)
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(amount);
+        Assert.Equal(1, app.Plays("coin_click"));
+        Assert.True(scene.Fly.m_isFlying);
+        Assert.True(app.StepUntil(() => scene.Ends == 1, 300));
+        Assert.Equal(shares, scene.Paid());
+        Assert.Equal(shares.Length, app.Plays("coin_got"));
+        Assert.Equal(100 + Math.Max(amount, 0), Korvexa.Coins.Value);
+        Assert.Equal((100 + Math.Max(amount, 0)).ToString(), scene.Counter.CoinNum!.Value);
+        Assert.False(scene.Fly.FlyCoinsAnim!.Enabled);
+    }
+
+    [Fact]
+    public void CoinsLandInChildOrderAFiftiethApartAndTheEndFollowsATenthAfterTheLast()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        var landed = new List<float>();
+        Korvexa.Coins.onChanged += _ => landed.Add(Engine.Timing.Time.GameTime);
+        float end = 0;
+        scene.Fly.onCoinFlyEnd.AddListener(() => end = Engine.Timing.Time.GameTime);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => scene.Ends == 1, 300));
+        Assert.Equal(5, landed.Count);
+        for (int i = 1; i < 5; i++) Assert.InRange(landed[i] - landed[i - 1], 0.04f, 0.06f);
+        Assert.InRange(end - landed[^1], 0.09f, 0.12f);
+    }
+
+    [Fact]
+    public void WithoutCoinImagesTheAmountIsPaidAtOnceAndTheEndStillComes()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app, coinImages: 0);
+        scene.Fly.FlyCoin(9);
+        Assert.True(app.StepUntil(() => scene.Ends == 1, 300));
+        Assert.Equal([9], scene.Paid());
+        Assert.Equal(0, app.Plays("coin_got"));
+    }
+
+    [Fact]
+    public void ASecondFlyMidFlightPaysWhatHadNotLandedInOneStepAndEndsTheFirstPlay()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => scene.Wallet.Count == 2, 300)); // two coins have landed
+        scene.Fly.FlyCoin(5);
+        Assert.Equal([2, 2, 6], scene.Paid());
+        Assert.Equal(1, scene.Ends);
+        Assert.True(app.StepUntil(() => scene.Ends == 2, 300));
+        app.Runner.StepSeconds(1f);
+        Assert.Equal(2, scene.Ends);
+        Assert.Equal(115, Korvexa.Coins.Value);
+        Assert.Equal([2, 2, 6, 1, 1, 1, 1, 1], scene.Paid());
+    }
+
+    [Fact]
+    public void ASecondFlyWhileTheCoinsStillPopUpLosesNothing()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        app.Step(5);
+        scene.Fly.FlyCoin(3);
+        Assert.Equal([10], scene.Paid());
+        Assert.True(app.StepUntil(() => scene.Ends == 2, 300));
+        Assert.Equal(113, Korvexa.Coins.Value);
+    }
+
+    [Fact]
+    public void DestroyingTheScreenMidFlightPaysTheRestAtOnce()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(12);
+        Assert.True(app.StepUntil(() => scene.Wallet.Count == 1, 300));
+        EngineObject.Destroy(scene.Fly.Transform.Root.GameObject);
+        app.Step();
+        Assert.Equal([2, 10], scene.Paid());
+        Assert.Equal(112, Korvexa.Coins.Value);
+        Assert.Equal(1, scene.Ends);
+    }
+
+    [Theory]
+    [InlineData(5, 160f)]
+    [InlineData(12345, 240f)]
+    [InlineData(-5, 180f)]
+    [InlineData(0, 160f)]
+    public void TheCounterWidensItsNumberBoxWithEachDigit(int coins, float width)
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        Korvexa.Coins.Value = coins;
+        Assert.Equal(coins.ToString(), scene.Counter.CoinNum!.Value);
+        Assert.Equal(width, scene.Counter.CoinNum.RectTransform.Size.X, 3);
+    }
+
+    [Fact]
+    public void TheSimpleVariantPaysTheWholeAmountAfterNineTenthsWithTheCashSound()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        scene.Fly.StartCoroutine(scene.Fly.FlyCoinsCo(30));
+        app.Runner.StepSeconds(0.85f);
+        Assert.Empty(scene.Wallet);
+        app.Runner.StepSeconds(0.1f);
+        Assert.Equal([30], scene.Paid());
+        Assert.Equal(1, app.Plays("CashCounter"));
+    }
+
+    [Fact]
+    public void TheCounterLetsGoOfTheWalletWhenDestroyed()
+    {
+        using var app = new AppFixture();
+        var scene = new Scene(app);
+        EngineObject.Destroy(scene.Counter.GameObject);
+        app.Step();
+        Korvexa.Coins.Value = 7;
+        Assert.Equal("100", scene.Counter.CoinNum!.Value);
+    }
+}

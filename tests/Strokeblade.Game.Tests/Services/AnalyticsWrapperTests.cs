@@ -1,0 +1,221 @@
+using Strokeblade.Engine.Analytics;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Platform;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Ads;
+using Strokeblade.Game.Ads.Tracking;
+
+namespace Strokeblade.Game.Tests.Services;
+
+/// <summary>The analytics wrapper: the start-up, the bounded fetch, activation, the event queue and the local event log.</summary>
+public sealed class AnalyticsWrapperTests
+{
+    private static int Lines(ServicesFixture s, string exact) => s.Log.Entries.Count(e => e.Message == "[RemoteConfig] " + exact);
+
+    private static void ScriptFailures(ServicesFixture s, int count)
+    {
+        for (int i = 0; i < count; i++) s.Analytics.FetchScript.Enqueue(new FetchAttempt(FetchOutcome.Error));
+    }
+
+    [Fact]
+    public void EventsHandedOverBeforeTheCheckAreSentOnceInOrderWithTheirLocalLogLines()
+    {
+        using var s = new ServicesFixture();
+        s.UseAsset(new ThirdPartAsset { EnableLocalLog = true });
+        s.StartCore(0);
+        AnalyticsWrapper.LogEvent("first");
+        AnalyticsWrapper.LogEvent("second", "{\"n\":1}", new EventParameter("n", "1"));
+        Assert.Empty(s.Analytics.LoggedEvents);
+        Assert.Equal(2, AnalyticsWrapper.QueuedEvents.Count);
+
+        s.Step(30);
+
+        Assert.Equal(["first", "second"], s.Analytics.LoggedEvents);
+        Assert.Empty(AnalyticsWrapper.QueuedEvents);
+        Assert.Equal(["2026-03-14 09:26:53 | first | ", "2026-03-14 09:26:53 | second | {\"n\":1}"], File.ReadAllLines(s.LocalLogPath));
+        Assert.Equal(1, s.Count("(Track):first"));
+        Assert.Equal(1, s.Count("<color=green> Event logged:</color> second|{\"n\":1}"));
+    }
+
+    [Fact]
+    public void TheStartUpLogsInTheOrderOfItsStepsAndEndsReady()
+    {
+        using var s = new ServicesFixture();
+        s.StartCore();
+        Assert.True(s.StepUntil(() => AnalyticsWrapper.IsRemoteConfigReady, 100));
+
+        string[] expected =
+        [
+            "[RemoteConfig] All analytics dependencies resolved", "[RemoteConfig] InitRemoteConfig", "[Analytics] [DEFAULT]",
+            "[Analytics] Analytics initialized", "[RemoteConfig] RemoteConfig configured and ready!", "[RemoteConfig] InitRemoteConfig",
+            "[RemoteConfig] Fetching data...", "[RemoteConfig] Fetch completed!", "[RemoteConfig] Fetch completed successfully!",
+        ];
+        var lines = s.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("[RemoteConfig] ", StringComparison.Ordinal) && !m.Contains("IsReady") && !m.Contains("key: ")
+            || m.StartsWith("[Analytics] [DEFAULT]", StringComparison.Ordinal) || m == "[Analytics] Analytics initialized").ToList();
+        Assert.Equal(expected, lines.Take(expected.Length));
+        Assert.StartsWith("[RemoteConfig] Remote data loaded and ready (last fetch time ", lines[^1]);
+        Assert.Empty(s.Log.Messages(LogLevel.Error));
+        Assert.True(AnalyticsWrapper.IsTrackReady);
+    }
+
+    [Fact]
+    public void EightFailuresMakeEightFetchesAndTheNinthSequenceOnlyLogsItsFirstLine()
+    {
+        using var s = new ServicesFixture();
+        ScriptFailures(s, 9);
+        s.StartCore();
+        s.App.Runner.StepSeconds(15f);
+
+        Assert.Equal(8, s.Analytics.FetchCount);
+        Assert.Equal(8, AnalyticsWrapper.Instance!.FetchCount - 1);
+        Assert.Equal(1 + 9, Lines(s, "InitRemoteConfig"));
+        Assert.Equal(8, Lines(s, "Fetch failed for unknown reason"));
+        Assert.False(AnalyticsWrapper.IsRemoteConfigReady);
+    }
+
+    [Fact]
+    public void AThrottledFetchLogsTheEndOfThrottlingAndIsRetriedOneSecondOfGameTimeLater()
+    {
+        using var s = new ServicesFixture();
+        s.Analytics.FetchScript.Enqueue(new FetchAttempt(FetchOutcome.Throttled, new DateTime(2026, 3, 14, 10, 5, 0, DateTimeKind.Utc)));
+        s.StartCore();
+        Assert.True(s.StepUntil(() => s.Count("Fetch throttled until ") > 0, 60));
+        float failedAt = Time.GameTime;
+
+        Assert.True(s.StepUntil(() => s.Analytics.FetchCount == 2, 200));
+        Assert.InRange(Time.GameTime - failedAt, 1f, 1f + 2f / 60f);
+        Assert.Equal(1, Lines(s, "Fetch throttled until 03/14/2026 10:05:00"));
+        Assert.Equal(1, Lines(s, "Fetch encountered an error."));
+        Assert.True(s.StepUntil(() => AnalyticsWrapper.IsRemoteConfigReady, 60));
+    }
+
+    [Fact]
+    public void OfflineTheFirstFetchWaitsFrameByFrameAndGoesAtOnceWhenReachableWithoutTheSecondWait()
+    {
+        using var s = new ServicesFixture();
+        var platform = EngineCore.Current.Platform;
+        platform.InternetReachability = NetworkReachability.NotReachable;
+        s.StartCore(300);
+        Assert.Equal(0, s.Analytics.FetchCount);
+        Assert.Equal(1, Lines(s, "RemoteConfig configured and ready!"));
+
+        platform.InternetReachability = NetworkReachability.ReachableViaCarrier;
+        s.Step();
+
+        Assert.Equal(1, s.Analytics.FetchCount);
+    }
+
+    [Fact]
+    public void APendingStatusEndsTheFetchingWithoutARetry()
+    {
+        using var s = new ServicesFixture();
+        s.Analytics.FetchScript.Enqueue(new FetchAttempt(FetchOutcome.Pending));
+        s.StartCore();
+        s.App.Runner.StepSeconds(5f);
+
+        Assert.Equal(1, s.Analytics.FetchCount);
+        Assert.Equal(1, Lines(s, "Latest Fetch call still pending."));
+        Assert.False(AnalyticsWrapper.IsRemoteConfigReady);
+    }
+
+    [Fact]
+    public void ACancelledFetchIsRetried()
+    {
+        using var s = new ServicesFixture();
+        s.Analytics.FetchScript.Enqueue(new FetchAttempt(FetchOutcome.Cancelled));
+        s.StartCore();
+        Assert.True(s.StepUntil(() => AnalyticsWrapper.IsRemoteConfigReady, 200));
+        Assert.Equal(1, Lines(s, "Fetch canceled."));
+        Assert.Equal(0, Lines(s, "Fetch failed for unknown reason"));
+        Assert.Equal(2, s.Analytics.FetchCount);
+    }
+
+    [Theory]
+    [InlineData(true, false)]   // new values: activation answers true
+    [InlineData(false, false)]  // nothing new: activation answers false
+    [InlineData(true, true)]    // activation faults
+    public void WhateverActivationReportsTheValuesCountAsReady(bool newValues, bool fault)
+    {
+        using var s = new ServicesFixture();
+        if (newValues) s.Analytics.RemoteValues = new() { ["in_interval"] = 30L };
+        s.Analytics.ActivateFaults = fault;
+        s.StartCore();
+
+        Assert.True(s.StepUntil(() => AnalyticsWrapper.IsRemoteConfigReady, 100));
+        Assert.Equal(1, s.Count("Remote data loaded and ready (last fetch time "));
+        Assert.Equal(newValues && !fault ? 30 : 15, RemoteConfig.InterstitialInterval);
+    }
+
+    [Fact]
+    public void AFailedDependencyCheckKeepsEveryEventQueuedAndTheSettingsOnTheirDefaults()
+    {
+        using var s = new ServicesFixture();
+        s.Analytics.DependencyResult = DependencyStatus.UnavailableMissing;
+        s.StartCore(30);
+        AnalyticsWrapper.LogEvent("a");
+
+        Assert.Single(s.Log.Messages(LogLevel.Error), m => m.EndsWith("UnavailableMissing", StringComparison.Ordinal));
+        Assert.Equal(0, s.Analytics.FetchCount);
+        Assert.False(AnalyticsWrapper.IsTrackReady);
+        Assert.Single(AnalyticsWrapper.QueuedEvents);
+        Assert.Empty(s.Analytics.LoggedEvents);
+    }
+
+    [Fact]
+    public void TheLocalLogLineHoldsTheTimeTheNameAndNothingAfterTheLastSeparator()
+    {
+        using var s = new ServicesFixture();
+        s.UseAsset(new ThirdPartAsset { EnableLocalLog = true });
+        s.StartCore(5);
+        var culture = Thread.CurrentThread.CurrentCulture;
+        Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("fi-FI"); // "." is its time separator
+        try { AnalyticsWrapper.LogEvent("Show_Ad_Int"); }
+        finally { Thread.CurrentThread.CurrentCulture = culture; }
+
+        Assert.Equal("2026-03-14 09:26:53 | Show_Ad_Int | ", File.ReadAllLines(s.LocalLogPath).Single());
+        Assert.Equal(Path.Combine(s.DataPath, "event_log.txt"), AnalyticsWrapper.logFilePath);
+    }
+
+    [Fact]
+    public void BeforeTheAssetIsPublishedEventsAreSentButNotWrittenToTheLocalLog()
+    {
+        using var s = new ServicesFixture();
+        new GameObject("Wrapper").AddComponent<AnalyticsWrapper>();
+        s.Step(5);
+        AnalyticsWrapper.LogEvent("Show_Ad_Int");
+
+        Assert.False(ThirdPartAsset.IsReady);
+        Assert.Equal(["Show_Ad_Int"], s.Analytics.LoggedEvents);
+        Assert.False(File.Exists(s.LocalLogPath));
+    }
+
+    [Fact]
+    public void WithTheSwitchOffNothingIsWritten()
+    {
+        using var s = new ServicesFixture();
+        s.UseAsset(new ThirdPartAsset { EnableLocalLog = false });
+        s.StartCore(5);
+        AnalyticsWrapper.LogEvent("Show_Ad_Int");
+        Assert.False(File.Exists(s.LocalLogPath));
+    }
+
+    [Fact]
+    public void AnUnwritableLogPathGivesOneRedErrorLineAndTheEventIsStillSent()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "strokeblade-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "");
+        try
+        {
+            using var s = new ServicesFixture(dataPath: Path.Combine(blocker, "data"));
+            s.UseAsset(new ThirdPartAsset { EnableLocalLog = true });
+            s.StartCore(5);
+            AnalyticsWrapper.LogEvent("Show_Ad_Int");
+
+            Assert.Equal(["[Analytics] <color=red> Failed to log event:</color> Show_Ad_Int|"], s.Log.Messages(LogLevel.Error));
+            Assert.Contains("Show_Ad_Int", s.Analytics.LoggedEvents);
+        }
+        finally { File.Delete(blocker); }
+    }
+}
