@@ -15,6 +15,8 @@ installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install o
 
 missing=()
 command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
+# The window tests draw strokes with real X mouse events.
+command -v xdotool >/dev/null 2>&1 || missing+=(xdotool)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || missing+=(fonts-dejavu-core)
 if command -v dpkg-query >/dev/null 2>&1; then
     # Software OpenGL (Mesa llvmpipe) and the X libraries the window layer loads.

@@ -3,6 +3,7 @@
 // the mouse as the pointer, a screenshot of the last frame and an audio device (RaylibAudioDevice.Install). It depends
 // on Raylib-cs (this project is the only one that references raylib) and the DejaVu Sans font files. It leaves out keyboard
 // input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
+using System.Diagnostics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
@@ -47,10 +48,9 @@ public static class DesktopHost
         }
 
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
+        var edges = OpenWindow(options);
         DisplayCheck.ReleaseProbe();
-        if (!RL.IsWindowReady())
+        if (edges == null)
         {
             Log.Error("The window could not be opened (no usable display or OpenGL 3.3 driver).");
             return ExitStartFailure;
@@ -59,11 +59,16 @@ public static class DesktopHost
         try
         {
             RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // the window closes only through its close button (or a quit)
-            RL.SetTargetFPS(TargetFps);
+            RL.SetTargetFPS(Math.Max(0, options.TargetFps));
             core.Screen.Width = RL.GetScreenWidth();
             core.Screen.Height = RL.GetScreenHeight();
             Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
-            using var renderer = new RaylibRenderer();
+            if (options.WarmUpAssemblies.Count > 0)
+            {
+                JitWarmUp.Start(options.WarmUpAssemblies);
+                Engine.Physics.PhysicsWarmUp.Run();
+            }
+            using var renderer = new RaylibRenderer { SmoothEdges = edges == Multisampling.Smoothed };
             RenderSettings.Current.TextMeasurer = renderer.TextMeasurer;
             RenderSettings.Current.Blitter = renderer.Blitter;
             options.OnEngineReady?.Invoke(core);
@@ -79,6 +84,44 @@ public static class DesktopHost
         return exitCode;
     }
 
+    /// <summary>
+    /// Opens the window with 4x multisampling unless told otherwise. On a software renderer, where the samples
+    /// cost more than the rest of the frame, <see cref="Multisampling.Auto"/> opens it again without them and
+    /// smooths edges with a full-screen pass instead. Returns the edge treatment chosen, or null when no window opened.
+    /// </summary>
+    private static Multisampling? OpenWindow(DesktopOptions options)
+    {
+        var choice = options.Multisampling;
+        Init(options, choice is Multisampling.Auto or Multisampling.On);
+        if (!RL.IsWindowReady()) return null;
+        var renderer = GlRenderer.Current();
+        if (choice == Multisampling.Auto)
+        {
+            choice = GlRenderer.IsSoftware(renderer) ? Multisampling.Smoothed : Multisampling.On;
+            if (choice == Multisampling.Smoothed)
+            {
+                RL.CloseWindow();
+                Init(options, false);
+                if (!RL.IsWindowReady()) return null;
+            }
+        }
+        Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; " + choice switch
+        {
+            Multisampling.On => "4x multisampling",
+            Multisampling.Smoothed => "edges smoothed by a full-screen pass",
+            _ => "no edge smoothing",
+        });
+        return choice;
+    }
+
+    private static void Init(DesktopOptions options, bool multisample)
+    {
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (multisample) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Engine.ScreenWidth, options.Engine.ScreenHeight, options.Title);
+    }
+
     /// <summary>Runs frames until the last one; the exit code the process ends with.</summary>
     private static int RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options)
     {
@@ -87,11 +130,19 @@ public static class DesktopHost
         bool focused = true;
         bool minimised = false;
         long frames = 0;
+        var observer = options.FrameObserver;
+        double collectMs = 0, drawMs = 0;
         void Render()
         {
+            long t0 = Stopwatch.GetTimestamp();
             RenderCollector.Collect(core, list);
+            long t1 = Stopwatch.GetTimestamp();
             renderer.Draw(list);
+            collectMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            drawMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
+        long frameStart = Stopwatch.GetTimestamp();
+        long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (true)
         {
             if (RL.IsWindowResized())
@@ -117,11 +168,25 @@ public static class DesktopHost
             pointer.Read(core.Input, core.Screen.Height);
 
             RL.BeginDrawing();
-            core.Tick(RL.GetFrameTime(), Render);
+            long tickStart = Stopwatch.GetTimestamp();
+            core.Tick(options.FixedFrameTime ?? RL.GetFrameTime(), Render);
+            double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
             bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose();
             bool shotFailed = last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath);
+            long swapStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (observer != null)
+            {
+                long end = Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                var stats = renderer.Stats;
+                observer(new FrameSample(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds,
+                    tickMs - collectMs - drawMs, collectMs, drawMs, Stopwatch.GetElapsedTime(swapStart, end).TotalMilliseconds,
+                    stats.MeshDraws, stats.Triangles, list.Overlay.Count, allocated - allocatedAtStart));
+                frameStart = end;
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (last) return shotFailed ? ExitStartFailure : core.ExitCode;
         }
     }

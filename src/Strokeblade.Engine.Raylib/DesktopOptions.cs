@@ -23,6 +23,25 @@ public sealed class DesktopOptions
     /// <summary>When set, the last frame is saved there as a PNG.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Frames a second the window waits for; 0 runs uncapped.</summary>
+    public int TargetFps { get; set; } = DesktopHost.TargetFps;
+
+    /// <summary>When set, every frame advances the game by this many seconds instead of the real frame time (benchmarks).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Edge smoothing of the window; <see cref="Multisampling.Auto"/> chooses by the GL renderer.</summary>
+    public Multisampling Multisampling { get; set; } = Multisampling.Auto;
+
+    /// <summary>
+    /// Assemblies whose methods are compiled on a background thread as the window opens (<see cref="JitWarmUp"/>),
+    /// the physics contact code being run once besides (<see cref="Engine.Physics.PhysicsWarmUp"/>); empty: every
+    /// method is compiled on the main thread when first called.
+    /// </summary>
+    public IReadOnlyList<System.Reflection.Assembly> WarmUpAssemblies { get; set; } = [];
+
+    /// <summary>Told what each frame cost, after its buffer swap; null measures nothing.</summary>
+    public Action<FrameSample>? FrameObserver { get; set; }
+
     /// <summary>
     /// Called once the engine and the window exist, before the first scene loads: other facilities
     /// (audio device, UI input routing) attach themselves to the engine here.

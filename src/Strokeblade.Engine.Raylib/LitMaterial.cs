@@ -7,8 +7,9 @@ using RL = Raylib_cs.Raylib;
 namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
-/// The material every world mesh is drawn with: a Lambert shader with one directional light, ambient light,
-/// an emissive colour, an unlit switch and exponential fog. Owns the shader and the material (unloaded once).
+/// The material the world batch is drawn with: a Lambert shader with one directional light, ambient light and
+/// exponential fog. Each vertex brings its surface: the base colour (vertex colour), and the emissive colour with
+/// the unlit switch (the tangent slot: RGB, then 1 for unlit). Owns the shader and the material (unloaded once).
 /// Vectors given to it are already in raylib's frame.
 /// </summary>
 internal sealed class LitMaterial : IDisposable
@@ -17,13 +18,19 @@ internal sealed class LitMaterial : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragSurface;
         void main()
         {
+            fragColor = vertexColor;
+            fragSurface = vertexTangent;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -34,9 +41,8 @@ internal sealed class LitMaterial : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform int unlit;
+        in vec4 fragColor;
+        in vec4 fragSurface;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -47,25 +53,25 @@ internal sealed class LitMaterial : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = baseColor.rgb;
-            if (unlit == 0)
+            vec3 colour = fragColor.rgb;
+            if (fragSurface.w < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float diffuse = max(dot(n, -normalize(lightDirection)), 0.0);
                 colour = colour * (ambientColor + lightColor * diffuse);
             }
-            colour += emission;
+            colour += fragSurface.rgb;
             if (fogEnabled != 0)
             {
                 float f = exp(-fogDensity * length(fragPosition - viewPosition));
                 colour = mix(fogColor, colour, clamp(f, 0.0, 1.0));
             }
-            finalColor = vec4(colour, baseColor.a);
+            finalColor = vec4(colour, fragColor.a);
         }
         """;
 
-    private readonly int _baseColor, _emission, _unlit, _lightDirection, _lightColor, _ambientColor;
+    private readonly int _lightDirection, _lightColor, _ambientColor;
     private readonly int _viewPosition, _fogEnabled, _fogDensity, _fogColor;
     private bool _disposed;
 
@@ -74,9 +80,6 @@ internal sealed class LitMaterial : IDisposable
         var shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         Material = RL.LoadMaterialDefault();
         Material.Shader = shader; // the material now owns the shader: unloading the material unloads both
-        _baseColor = RL.GetShaderLocation(shader, "baseColor");
-        _emission = RL.GetShaderLocation(shader, "emission");
-        _unlit = RL.GetShaderLocation(shader, "unlit");
         _lightDirection = RL.GetShaderLocation(shader, "lightDirection");
         _lightColor = RL.GetShaderLocation(shader, "lightColor");
         _ambientColor = RL.GetShaderLocation(shader, "ambientColor");
@@ -89,7 +92,7 @@ internal sealed class LitMaterial : IDisposable
     public Raylib_cs.Material Material;
 
     /// <summary>False when the shader did not compile (raylib then falls back to its default shader).</summary>
-    public bool IsValid => _baseColor >= 0;
+    public bool IsValid => _lightDirection >= 0;
 
     private Shader Shader => Material.Shader;
 
@@ -103,14 +106,6 @@ internal sealed class LitMaterial : IDisposable
         RL.SetShaderValue(Shader, _fogEnabled, fog.Enabled ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogColor, Conversion.ToVector3(fog.Color), ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>The surface of the next mesh drawn.</summary>
-    public void SetSurface(Color color, Color emission, bool unlit)
-    {
-        RL.SetShaderValue(Shader, _baseColor, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(Shader, _emission, Conversion.ToVector3(emission), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose()

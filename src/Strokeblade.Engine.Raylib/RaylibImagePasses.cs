@@ -30,11 +30,51 @@ internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
         }
         """;
 
+    /// <summary>
+    /// Edge smoothing for a window without multisampling: luma edges found from the four diagonal neighbours are
+    /// blended along their direction (two taps each side), in one pass over the picture.
+    /// </summary>
+    private const string EdgeSmoothingSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texelSize).rgb; }
+        void main()
+        {
+            vec3 centre = texture(texture0, fragTexCoord).rgb;
+            float m = luma(centre);
+            float nw = luma(at(vec2(-1.0, -1.0))), ne = luma(at(vec2(1.0, -1.0)));
+            float sw = luma(at(vec2(-1.0, 1.0))), se = luma(at(vec2(1.0, 1.0)));
+            float lo = min(m, min(min(nw, ne), min(sw, se)));
+            float hi = max(m, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0));
+            vec3 inner = 0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5)));
+            vec3 outer = 0.5 * inner + 0.25 * (at(dir * -0.5) + at(dir * 0.5));
+            float l = luma(outer);
+            finalColor = vec4((l < lo || l > hi) ? inner : outer, 1.0);
+        }
+        """;
+
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = [];
+    private Shader? _edgeShader;
+    private int _texelSize = -1;
+    private bool _edgeShaderTried;
     private readonly Dictionary<(ImageMaterial, int), Shader?> _shaders = [];
     private RenderTexture? _frame;
     private readonly RenderTexture?[] _intermediates = new RenderTexture?[2];
     private bool _disposed;
+
+    /// <summary>
+    /// When on, a main camera without image effects draws into a frame texture that is copied to the screen
+    /// through the edge-smoothing pass (for windows without multisampling).
+    /// </summary>
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Draws the texture cameras, then the main camera straight to the screen or through its effects.</summary>
     public void DrawFrame(DrawList list, Action<CameraState> drawWorld)
@@ -46,13 +86,29 @@ internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
             drawWorld(view.View);
             RL.EndTextureMode();
         }
-        if (list.ImageEffects.Count == 0)
+        var smoothing = SmoothEdges && list.Camera.IsSet && list.ImageEffects.Count == 0 ? EdgeShader() : null;
+        if (list.ImageEffects.Count == 0 && smoothing == null)
         {
             RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
             if (list.Camera.IsSet) drawWorld(list.Camera);
             return;
         }
         var frame = ScreenSized(ref _frame, "Frame");
+        if (smoothing is { } edges)
+        {
+            RL.BeginTextureMode(Target(frame));
+            RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
+            drawWorld(list.Camera);
+            RL.EndTextureMode();
+            var texture = Target(frame).Texture;
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear); // the blend taps fall between pixels
+            RL.BeginShaderMode(edges);
+            RL.SetShaderValue(edges, _texelSize, new System.Numerics.Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+            RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+                new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            RL.EndShaderMode();
+            return;
+        }
         RL.BeginTextureMode(Target(frame));
         RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
         if (list.Camera.IsSet) drawWorld(list.Camera);
@@ -87,6 +143,21 @@ internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
             System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (shader != null) RL.EndShaderMode();
         if (destination != null) RL.EndTextureMode();
+    }
+
+    /// <summary>The edge-smoothing shader, compiled on first use; null (reported once) when it does not compile.</summary>
+    private Shader? EdgeShader()
+    {
+        if (_edgeShaderTried) return _edgeShader;
+        _edgeShaderTried = true;
+        var s = RL.LoadShaderFromMemory(VertexSource, EdgeSmoothingSource);
+        if (RL.IsShaderValid(s))
+        {
+            _edgeShader = s;
+            _texelSize = RL.GetShaderLocation(s, "texelSize");
+        }
+        else Logging.Log.Warning("The edge-smoothing shader did not compile; edges are drawn as they are.");
+        return _edgeShader;
     }
 
     private RenderTexture ScreenSized(ref RenderTexture? slot, string name)
@@ -127,6 +198,7 @@ internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
         foreach (var t in _targets.Values) RL.UnloadRenderTexture(t);
         foreach (var s in _shaders.Values)
             if (s is { } shader) RL.UnloadShader(shader);
+        if (_edgeShader is { } edges) RL.UnloadShader(edges);
         _targets.Clear();
         _shaders.Clear();
     }

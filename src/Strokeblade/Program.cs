@@ -28,29 +28,42 @@ public static class Program
             return DesktopHost.ExitUsage;
         }
 
-        var options = new DesktopOptions
-        {
-            Engine = new EngineOptions
-            {
-                PersistentDataPath = data,
-                Settings = new FileSettingsStore(data),
-                ScreenWidth = AppIdentity.WindowWidth,
-                ScreenHeight = AppIdentity.WindowHeight,
-            },
-            Title = AppIdentity.Name,
-            RegisterScenes = core => SceneCatalog.RegisterAll(core,
-                typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
-            StartScene = line.Scene ?? Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch,
-            FrameLimit = line.Frames,
-            ScreenshotPath = line.ScreenshotPath,
-            OnEngineReady = core =>
-            {
-                RaylibAudioDevice.Install(core);
-                services.Start(core, data);
-            },
-        };
+        var options = CreateOptions(data, services);
+        options.StartScene = line.Scene ?? Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch;
+        options.FrameLimit = line.Frames;
+        options.ScreenshotPath = line.ScreenshotPath;
         return DesktopHost.Run(options);
     }
+
+    /// <summary>
+    /// The game's window as it ships: its size and title, every scene of the game, the audio device, the local
+    /// service stand-ins (from the services file, or their defaults), and the settings and saves in the data folder.
+    /// Tools that run the real host (the window benchmark) start from this.
+    /// </summary>
+    public static DesktopOptions CreateOptions(string dataFolder, ServicesFile? services = null) => new()
+    {
+        Engine = new EngineOptions
+        {
+            PersistentDataPath = dataFolder,
+            Settings = new FileSettingsStore(dataFolder),
+            ScreenWidth = AppIdentity.WindowWidth,
+            ScreenHeight = AppIdentity.WindowHeight,
+        },
+        Title = AppIdentity.Name,
+        RegisterScenes = core => SceneCatalog.RegisterAll(core,
+            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly),
+        StartScene = Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch,
+        OnEngineReady = core =>
+        {
+            RaylibAudioDevice.Install(core);
+            services?.Start(core, dataFolder);
+        },
+        WarmUpAssemblies =
+        [
+            typeof(Program).Assembly, typeof(Strokeblade.Game.Framework.Scenes.SceneAddresses).Assembly, typeof(EngineCore).Assembly,
+            typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
+        ],
+    };
 
     /// <summary>The log file, replaced at each start (the previous one is kept as strokeblade.prev.log); null when it cannot be written.</summary>
     private static FileLogSink? OpenLog(string path)

@@ -52,8 +52,12 @@ public sealed class GameProcess : IDisposable
         throw new FileNotFoundException("Strokeblade.dll was not found beside the tests nor in src/Strokeblade/bin; build the solution first.");
     }
 
-    /// <summary>Runs the game with the arguments; environment entries with a null value are removed.</summary>
-    public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the game with the arguments; environment entries with a null value are removed. The optional action runs
+    /// while the game does (right after its start), for driving its window from outside.
+    /// </summary>
+    public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
+        Action? whileRunning = null)
     {
         var game = Assembly ?? GameAssembly();
         var info = new ProcessStartInfo("dotnet")
@@ -74,6 +78,7 @@ public sealed class GameProcess : IDisposable
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);

@@ -49,6 +49,15 @@ public sealed class KinematicCharacterMotor : Component, IPhysicsStepHandler
     /// <summary>How far below the motor stable ground is still found and snapped to, while it stands on ground.</summary>
     public float GroundSnapDistance { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Whether the step after a <see cref="SetPosition"/> snaps the motor down onto the ground under it (on by
+    /// default). Off, a position set is kept for that step: the ground is still probed and reported (stable within
+    /// <see cref="GroundSnapDistance"/>), and the snap resumes in the first step without a position set.
+    /// </summary>
+    public bool SnapAfterPositionSet { get; set; } = true;
+
+    private bool _positionSet;
+
     public Vector3 CharacterUp => Vector3.Transform(Vector3.UnitY, _rotation);
 
     /// <summary>The velocity the controller is handed (and returns) each step, in units per second.</summary>
@@ -103,6 +112,7 @@ public sealed class KinematicCharacterMotor : Component, IPhysicsStepHandler
     public void SetPosition(Vector3 position, bool bypassInterpolation = true)
     {
         _position = position;
+        _positionSet = true;
         WritePose();
     }
 
@@ -115,6 +125,7 @@ public sealed class KinematicCharacterMotor : Component, IPhysicsStepHandler
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation, bool bypassInterpolation = true)
     {
         _position = position;
+        _positionSet = true;
         _rotation = Quaternion.Normalize(rotation);
         WritePose();
     }
@@ -165,8 +176,9 @@ public sealed class KinematicCharacterMotor : Component, IPhysicsStepHandler
         else
         {
             float probe = LastGroundingStatus.IsStableOnGround ? GroundSnapDistance : 2f * Skin;
-            ProbeGround(probe, snap: true);
+            ProbeGround(probe, snap: SnapAfterPositionSet || !_positionSet);
         }
+        _positionSet = false;
         Controller?.PostGroundingUpdate(dt);
 
         var rot = _rotation;

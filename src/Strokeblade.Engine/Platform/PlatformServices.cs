@@ -1,5 +1,6 @@
 // Platform: facts and services of the machine the game runs on: which platform, the persistent data
-// folder, internet reachability, opening a URL, the phone's Java bridge (absent on the desktop) and vibration.
+// folder, internet reachability, opening a URL, the phone's Java bridge (absent on the desktop, where a stand-in
+// runtime can be attached) and vibration.
 using System.Diagnostics;
 using Strokeblade.Engine.Logging;
 

@@ -1,5 +1,6 @@
 // Randomness: the one seedable generator of the game.
-// Range rules: the float range includes both ends, the int range excludes its upper end.
+// Range rules: the float range includes both ends, the int range excludes its upper end; points inside the
+// unit ball are drawn by rejection from the enclosing cube.
 // The generator is xoshiro128** seeded through splitmix64, so the same seed gives the same sequence everywhere.
 using System.Numerics;
 

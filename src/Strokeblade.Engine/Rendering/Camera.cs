@@ -25,6 +25,13 @@ public sealed class Camera : Component
     /// <summary>The enabled cameras that draw into textures.</summary>
     public static IEnumerable<Camera> TextureCameras => AllCameras.Where(static c => c.IsActiveAndEnabled && c.TargetTexture != null);
 
+    /// <summary>Adds the enabled cameras that draw into textures to the list (without allocating, for every frame's use).</summary>
+    public static void CollectTextureCameras(List<Camera> into)
+    {
+        foreach (var c in AllCameras)
+            if (c.IsActiveAndEnabled && c.TargetTexture != null) into.Add(c);
+    }
+
     public static Camera? Main
     {
         get

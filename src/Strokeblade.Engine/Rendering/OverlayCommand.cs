@@ -22,4 +22,21 @@ public sealed class OverlayCommand
     public Vector2[]? Points;
     /// <summary>When set, drawing is clipped to this rectangle (x, y, w, h, bottom-left origin).</summary>
     public Vector4? Clip;
+
+    /// <summary>Back to a blank command of the shape; a points array is kept for the next triangle to reuse.</summary>
+    internal void Reset(OverlayShape shape)
+    {
+        Shape = shape;
+        X = Y = W = H = 0f;
+        Radius = 0f;
+        Thickness = 1f;
+        Start = 0f;
+        Sweep = 360f;
+        Color = Color.White;
+        Text = null;
+        Bold = false;
+        Align = TextAlign.Left;
+        if (shape != OverlayShape.Triangle) Points = null;
+        Clip = null;
+    }
 }

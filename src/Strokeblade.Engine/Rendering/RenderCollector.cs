@@ -6,6 +6,8 @@ namespace Strokeblade.Engine.Rendering;
 public static class RenderCollector
 {
     private static readonly List<IOverlayRenderable> OverlayBuffer = [];
+    private static readonly List<Camera> TextureCameraBuffer = [];
+    private static readonly Comparison<IOverlayRenderable> ByOverlayOrder = static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder);
 
     public static void Collect(EngineCore core, DrawList list)
     {
@@ -24,13 +26,18 @@ public static class RenderCollector
             foreach (var c in cam.GameObject.Components)
                 if (c is IImageEffect effect && c.Enabled && !c.IsDestroyed) list.ImageEffects.Add(effect);
         }
-        foreach (var tc in Camera.TextureCameras)
+        TextureCameraBuffer.Clear();
+        Camera.CollectTextureCameras(TextureCameraBuffer);
+        foreach (var tc in TextureCameraBuffer)
             list.Offscreen.Add(new OffscreenView(tc.TargetTexture!, tc, tc.State, tc.BackgroundColor));
+        TextureCameraBuffer.Clear();
         OverlayBuffer.Clear();
         foreach (var scene in core.Scenes.AllScenes)
-            foreach (var root in scene.RootObjects)
-                Walk(root, list);
-        OverlayBuffer.Sort(static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
+        {
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], list);
+        }
+        OverlayBuffer.Sort(ByOverlayOrder);
         foreach (var o in OverlayBuffer)
         {
             try { o.CollectOverlay(list); }

@@ -1,6 +1,6 @@
 // UI: a screen-space toolkit drawn with overlay commands. Canvases (sort order, scaler) hold rectangle
 // transforms; graphics (images with shape sprites, rich text) draw in sibling order; buttons, canvas groups
-// and layout groups build on them; the event system routes pointer events to the topmost receiver; world
+// and layout groups build on them (a layout can also be marked for a rebuild at the late stage); the event system routes pointer events to the topmost receiver; world
 // anchors make an element follow a world point. Depends on Core, Rendering (draw list, text measurer, camera)
 // and Input (pointer events). Leaves out textures, masks other than clip rectangles, keyboard navigation,
 // hover states and world-space canvases: every canvas is a screen overlay.

@@ -1,3 +1,4 @@
+using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Engine.UI;
@@ -5,9 +6,10 @@ namespace Strokeblade.Engine.UI;
 /// <summary>
 /// Applies to its object and everything below it: <see cref="Alpha"/> multiplies the drawn opacity,
 /// <see cref="Interactable"/> off disables the buttons below, <see cref="BlocksRaycasts"/> off lets pointer events
-/// pass through the graphics below (an invisible group with alpha 0 still blocks unless this is off).
+/// pass through the graphics below (an invisible group with alpha 0 still blocks unless this is off). Its alpha can be
+/// animated (an alpha track on its object).
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 

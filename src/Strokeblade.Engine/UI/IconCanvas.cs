@@ -26,7 +26,7 @@ public readonly struct IconCanvas(DrawList list, Vector4 rect, Color tint)
     public void Ring(float x, float y, float r, float thickness, float start, float sweep, Color c)
     {
         var p = P(x, y);
-        list.Overlay.Add(new OverlayCommand { Shape = OverlayShape.Ring, X = p.X, Y = p.Y, W = S(r), H = S(thickness), Start = start, Sweep = sweep, Color = c * tint });
+        list.Ring(p.X, p.Y, S(r), S(thickness), start, sweep, c * tint);
     }
 
     /// <summary>A rounded rectangle from its bottom-left corner.</summary>
@@ -44,7 +44,7 @@ public readonly struct IconCanvas(DrawList list, Vector4 rect, Color tint)
 
     /// <summary>A filled triangle; give its corners counter-clockwise.</summary>
     public void Tri(Vector2 a, Vector2 b, Vector2 c, Color color) =>
-        list.Overlay.Add(new OverlayCommand { Shape = OverlayShape.Triangle, Points = [P(a.X, a.Y), P(b.X, b.Y), P(c.X, c.Y)], Color = color * tint });
+        list.Triangle(P(a.X, a.Y), P(b.X, b.Y), P(c.X, c.Y), color * tint);
 
     public void Line(float x0, float y0, float x1, float y1, float thickness, Color c) =>
         list.Line(P(x0, y0), P(x1, y1), S(thickness), c * tint);

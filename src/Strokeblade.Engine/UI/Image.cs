@@ -44,11 +44,7 @@ public sealed class Image : Graphic
             float originAngle = FillOrigin switch { FillOrigin.Right => 0f, FillOrigin.Bottom => 270f, FillOrigin.Left => 180f, _ => 90f };
             float sweep = 360f * _fillAmount;
             float radius = MathF.Min(r.Z, r.W) * 0.5f;
-            list.Overlay.Add(new OverlayCommand
-            {
-                Shape = OverlayShape.Ring, X = r.X + r.Z * 0.5f, Y = r.Y + r.W * 0.5f, W = radius, H = radius,
-                Start = originAngle - sweep, Sweep = sweep, Color = color,
-            });
+            list.Ring(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f, radius, radius, originAngle - sweep, sweep, color);
             return;
         }
         var part = FilledPart(r);

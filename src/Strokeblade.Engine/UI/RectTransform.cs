@@ -153,16 +153,20 @@ public class RectTransform : Transform
     /// <summary>The four corners in world space (screen pixels): bottom left, top left, top right, bottom right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[4];
+        WorldCorners(corners);
+        return corners;
+    }
+
+    private void WorldCorners(Span<Vector3> corners)
+    {
         RefreshFromRoot();
         var r = Rect;
         var m = LocalToWorld;
-        return
-        [
-            Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
-            Vector3.Transform(new Vector3(r.X, r.Y + r.W, 0), m),
-            Vector3.Transform(new Vector3(r.X + r.Z, r.Y + r.W, 0), m),
-            Vector3.Transform(new Vector3(r.X + r.Z, r.Y, 0), m),
-        ];
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.Y + r.W, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.X + r.Z, r.Y + r.W, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.X + r.Z, r.Y, 0), m);
     }
 
     /// <summary>The axis-aligned screen rectangle covered (x, y bottom left; z, w size), in pixels.</summary>
@@ -170,7 +174,8 @@ public class RectTransform : Transform
     {
         get
         {
-            var c = GetWorldCorners();
+            Span<Vector3> c = stackalloc Vector3[4];
+            WorldCorners(c);
             float minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
             float maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));

@@ -54,10 +54,7 @@ public sealed class Sprite
                 break;
             case SpriteShape.Ring:
                 float r = MathF.Min(rect.Z, rect.W) * 0.5f;
-                list.Overlay.Add(new OverlayCommand
-                {
-                    Shape = OverlayShape.Ring, X = rect.X + rect.Z * 0.5f, Y = rect.Y + rect.W * 0.5f, W = r, H = r * RingFraction, Color = tint,
-                });
+                list.Ring(rect.X + rect.Z * 0.5f, rect.Y + rect.W * 0.5f, r, r * RingFraction, 0f, 360f, tint);
                 break;
             case SpriteShape.Icon:
                 IconRecipe?.Invoke(new IconCanvas(list, rect, tint));

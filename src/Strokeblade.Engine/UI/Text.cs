@@ -32,14 +32,33 @@ public sealed class Text : Graphic
 
     private List<TextRun> Runs() => RichTextEnabled ? RichText.Parse(Value, Bold) : [new TextRun(Value, null, Bold)];
 
+    /// <summary>What the cached layout was made for; any difference lays the text out again.</summary>
+    private readonly record struct LayoutKey(string Value, bool Bold, bool Rich, bool RightToLeft, float FontPixels, float MaxWidth,
+        ITextMeasurer? Measurer);
+
+    /// <summary>One drawn run of the cached layout: its text in drawing order, its place from its line's start, its style.</summary>
+    private readonly record struct PlacedRun(string Text, float Offset, Color? Color, bool Bold);
+
+    private LayoutKey? _layoutKey;
+    private readonly List<PlacedRun> _placed = [];
+    private readonly List<(float Width, int FirstRun, int RunCount)> _lines = [];
+    private (string Value, bool Bold, bool Rich, float FontSize, ITextMeasurer? Measurer)? _preferredKey;
+    private float _preferredWidth;
+
     /// <summary>The width of the widest line without wrapping, in canvas units.</summary>
     public float PreferredWidth
     {
         get
         {
             var measurer = RenderSettings.Current.TextMeasurer;
-            var lines = TextLayout.Layout(Runs(), FontSize, float.PositiveInfinity, measurer);
-            return lines.Count == 0 ? 0f : lines.Max(l => l.Width);
+            var key = (Value, Bold, RichTextEnabled, FontSize, measurer);
+            if (_preferredKey != key)
+            {
+                var lines = TextLayout.Layout(Runs(), FontSize, float.PositiveInfinity, measurer);
+                _preferredWidth = lines.Count == 0 ? 0f : lines.Max(l => l.Width);
+                _preferredKey = key;
+            }
+            return _preferredWidth;
         }
     }
 
@@ -52,40 +71,66 @@ public sealed class Text : Graphic
         return TextLayout.Layout(Runs(), FontSize * scale, maxWidth, measurer);
     }
 
+    /// <summary>
+    /// Draws the cached layout, made again only when the text, its markup switches, the font (bold, measurer), the
+    /// pixel size or the wrapping width changed; colours and placement are applied at every paint, so a screen whose
+    /// text stays the same allocates nothing here.
+    /// </summary>
     protected override void OnPaint(DrawList list, Vector4 r, Color color)
     {
         if (string.IsNullOrEmpty(Value)) return;
         float px = FontSize * PixelScale;
         if (px <= 0.5f) return;
         var measurer = RenderSettings.Current.TextMeasurer;
-        var lines = TextLayout.Layout(Runs(), px, WordWrap ? r.Z : float.PositiveInfinity, measurer);
+        var key = new LayoutKey(Value, Bold, RichTextEnabled, RightToLeft, px, WordWrap ? r.Z : float.PositiveInfinity, measurer);
+        if (_layoutKey != key)
+        {
+            Relayout(key, measurer);
+            _layoutKey = key;
+        }
         float lineHeight = px * LineSpacing;
-        float block = lines.Count * lineHeight;
+        float block = _lines.Count * lineHeight;
         float top = VerticalAlignment switch
         {
             VerticalAlign.Top => r.Y + r.W,
             VerticalAlign.Bottom => r.Y + block,
             _ => r.Y + r.W * 0.5f + block * 0.5f,
         };
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < _lines.Count; i++)
         {
-            var line = lines[i];
+            var (width, first, count) = _lines[i];
             // The em box (0.76 above the baseline, 0.24 below) is centred in the line's box.
             float baseline = top - i * lineHeight - (lineHeight - px) * 0.5f - px * 0.76f;
             float x = Alignment switch
             {
-                HorizontalAlign.Center => r.X + (r.Z - line.Width) * 0.5f,
-                HorizontalAlign.Right => r.X + r.Z - line.Width,
+                HorizontalAlign.Center => r.X + (r.Z - width) * 0.5f,
+                HorizontalAlign.Right => r.X + r.Z - width,
                 _ => r.X,
             };
-            IEnumerable<TextRun> runs = RightToLeft ? line.Runs.Reverse() : line.Runs;
-            foreach (var run in runs)
+            for (int k = first; k < first + count; k++)
             {
-                var s = RightToLeft ? Reverse(run.Text) : run.Text;
+                var run = _placed[k];
                 var c = run.Color is { } rc ? rc.WithAlpha(rc.A * color.A) : color;
-                list.Text(s, x, baseline, px, c, TextAlign.Left, run.Bold);
-                x += measurer.MeasureWidth(run.Text, px, run.Bold);
+                list.Text(run.Text, x + run.Offset, baseline, px, c, TextAlign.Left, run.Bold);
             }
+        }
+    }
+
+    private void Relayout(in LayoutKey key, ITextMeasurer measurer)
+    {
+        _placed.Clear();
+        _lines.Clear();
+        foreach (var line in TextLayout.Layout(Runs(), key.FontPixels, key.MaxWidth, measurer))
+        {
+            int first = _placed.Count;
+            float offset = 0f;
+            for (int k = 0; k < line.Runs.Count; k++)
+            {
+                var run = line.Runs[RightToLeft ? line.Runs.Count - 1 - k : k];
+                _placed.Add(new PlacedRun(RightToLeft ? Reverse(run.Text) : run.Text, offset, run.Color, run.Bold));
+                offset += measurer.MeasureWidth(run.Text, key.FontPixels, run.Bold);
+            }
+            _lines.Add((line.Width, first, _placed.Count - first));
         }
     }
 

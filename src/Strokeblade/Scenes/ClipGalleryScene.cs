@@ -86,6 +86,8 @@ internal sealed class ClipGallery : Component, IOverlayRenderable
     private int _index = -1;
     private float _elapsed;
     private float _duration;
+    private string _detail = "";
+    private string? _strikes;
 
     public int OverlayOrder => 0;
 
@@ -125,6 +127,11 @@ internal sealed class ClipGallery : Component, IOverlayRenderable
             }
         }
         _stroke.PositionCount = 0;
+        // The captions change with the clip only, so they are made here rather than at every frame's drawing.
+        var root = clip.RootDisplacement;
+        _detail = $"{_index + 1}/{_clips.Count}   {clip.Length:0.00} s   {(clip.Loop ? "loop" : "once")}" + (root != Vector3.Zero ? $"   root {root.Z:+0.00;-0.00}" : "");
+        var strike = Array.Find(FighterClips.Moves, m => m.Clip == clip.Name);
+        _strikes = strike == null ? null : $"strikes with {string.Join(" + ", strike.Strikers)}   window {strike.WindowStart:0.00}-{strike.WindowEnd:0.00}";
     }
 
     /// <summary>A stroke from the player's side toward the enemy, drawn out over the clip (an arc rising to the right).</summary>
@@ -147,12 +154,7 @@ internal sealed class ClipGallery : Component, IOverlayRenderable
         float cx = screen.Width * 0.5f;
         float top = screen.Height - 70f;
         list.Text(clip.Name, cx, top, 40f, Color.White, TextAlign.Center, bold: true);
-        string kind = clip.Loop ? "loop" : "once";
-        var root = clip.RootDisplacement;
-        string detail = $"{_index + 1}/{_clips.Count}   {clip.Length:0.00} s   {kind}" + (root != Vector3.Zero ? $"   root {root.Z:+0.00;-0.00}" : "");
-        list.Text(detail, cx, top - 40f, 22f, new Color(0.8f, 0.85f, 0.95f), TextAlign.Center);
-        var move = Array.Find(FighterClips.Moves, m => m.Clip == clip.Name);
-        if (move != null)
-            list.Text($"strikes with {string.Join(" + ", move.Strikers)}   window {move.WindowStart:0.00}-{move.WindowEnd:0.00}", cx, top - 72f, 20f, new Color(1f, 0.85f, 0.5f), TextAlign.Center);
+        list.Text(_detail, cx, top - 40f, 22f, new Color(0.8f, 0.85f, 0.95f), TextAlign.Center);
+        if (_strikes != null) list.Text(_strikes, cx, top - 72f, 20f, new Color(1f, 0.85f, 0.5f), TextAlign.Center);
     }
 }

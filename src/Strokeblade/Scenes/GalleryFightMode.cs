@@ -75,7 +75,10 @@ public sealed class GalleryFightMode : GameMode
         var enemy = new GameObject("Enemy").AddComponent<Enemy>();
         enemy.Transform.Position = new Vector3(0.45f, 0, 0);
         enemy.direction = -1;
-        enemy.LoadLevel(data, 100f, 10f, false);
+        if (Korvexa.Active?.gameBalanceData?.GetEnemyStageConfig(1) is { } stage) enemy.LoadLevel(data, stage);
+        else enemy.LoadLevel(data, 100f, 10f, false);
+        enemy.DISABLE_AI = true;
+        enemy.SetActive(true);
         data.enemy = enemy;
         data.enemies = [enemy];
 

@@ -86,6 +86,27 @@ public class MotorTests
         Assert.Equal(snaps ? 0f : drop, motor.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void WithoutSnapAfterPositionSet_APositionSetIsKeptForItsStepAndStillGrounded()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Ground();
+        var (motor, _) = Motor(Vector3.Zero);
+        motor.SnapAfterPositionSet = false;
+        f.Engine.Step(1);
+        f.Steps(2);
+        motor.SetPosition(new Vector3(0, 0.3f, 0));
+        f.Steps(1);
+        Assert.True(motor.GroundingStatus.IsStableOnGround);
+        Assert.Equal(0.3f, motor.Transform.Position.Y, 3);
+        f.Steps(1); // no position set: the snap resumes
+        Assert.Equal(0f, motor.Transform.Position.Y, 2);
+        motor.SetPosition(new Vector3(0, 0.7f, 0)); // beyond the snap distance: off the ground
+        f.Steps(1);
+        Assert.False(motor.GroundingStatus.IsStableOnGround);
+        Assert.Equal(0.7f, motor.Transform.Position.Y, 3);
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(45f, true)]

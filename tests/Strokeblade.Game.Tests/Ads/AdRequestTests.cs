@@ -92,6 +92,30 @@ public sealed class AdRequestTests
         Assert.Equal(1, Sent("Request_Ad_Reward_skill_reward"));
     }
 
+    [Theory]
+    [InlineData("ads off")]
+    [InlineData("mediation disabled")]
+    public void Without_a_provider_every_request_still_answers_two_frames_later_between_its_events(string setting)
+    {
+        using var f = new AdsFixture(configure: asset =>
+        {
+            if (setting == "ads off") asset.EnableAds = false;
+            else asset.ProductDisabledAdvertisers = [Advertiser.Mediation];
+        });
+        Assert.Empty(f.Ads.Providers);
+        Assert.False(Game.Ads.Ads.IsAdInited(Advertiser.Mediation));
+        f.Script.CompleteInitialization();
+        f.Step(3);
+        f.Journal.Clear();
+        int start = f.Frame;
+
+        f.Ads.ShowRewardedVideo(f.Callback(), AdPlacement.Reward_Quilane, "attack_growth");
+        f.Step(3);
+
+        Assert.Equal([$"{start}:begin", $"{start + 2}:end", $"{start + 2}:callback(False, False, None)"], f.Journal);
+        Assert.False(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
+    }
+
     [Fact]
     public void The_first_result_wins_and_a_later_one_is_ignored()
     {

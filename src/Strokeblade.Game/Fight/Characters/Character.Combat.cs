@@ -13,6 +13,10 @@ namespace Strokeblade.Game.Fight.Characters;
 
 public partial class Character
 {
+    /// <summary>The skill handed to the ability state's entry by <see cref="PlayAbility"/> (one delegate, made once).</summary>
+    private Ability.Ability? _pendingAbility;
+    private Action<AbilityState>? _setPendingAbility;
+
     // ---- skills ----
 
     /// <summary>
@@ -29,8 +33,10 @@ public partial class Character
             ? Math.Max(combo + 1, 2)
             : 1;
         if (activeRagdoll is { ragdollEnabled: true }) activeRagdoll.SetRagdoll(false);
-        var performed = AbilitySystem.ResolveChainedAbility(skill, n);
-        var state = stateMachine?.ChangeState<AbilityState>(s => s.SetAbility(performed));
+        _pendingAbility = AbilitySystem.ResolveChainedAbility(skill, n);
+        _setPendingAbility ??= s => s.SetAbility(_pendingAbility);
+        var state = stateMachine?.ChangeState(_setPendingAbility);
+        _pendingAbility = null;
         if (state == null)
         {
             Log.Error("Failed to change to AbilityState");

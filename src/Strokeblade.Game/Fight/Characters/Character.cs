@@ -249,6 +249,10 @@ public partial class Character : Component
             motor.PlanarConstraintAxis = Vector3.UnitZ;
             motor.StableGroundLayers = 1 << LayerData.ground;
             motor.CollidableLayers = (1 << LayerData.ground) | 1;
+            // Skill moves are position sets onto a path lifted above the floor: each is kept for its step instead
+            // of being snapped back down, so the travel reaches its points. The fighter stays grounded while the
+            // path runs within the snap distance of the ground and takes off once it rises beyond it.
+            motor.SnapAfterPositionSet = false;
         }
         locomotion = new MotorCharacterLocomotion(this, motor);
 

@@ -34,7 +34,7 @@ public sealed partial class InputManager : Component, IPointerDownHandler, IPoin
     private BoneType m_inputBoneType;
 
     /// <summary>A finger is down on the fight area.</summary>
-    public static bool isInputActive { get; private set; }
+    public static bool isInputActive { get; internal set; }
 
     /// <summary>Game time of the last release.</summary>
     public static float lastInputTime { get; private set; }

@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;
@@ -7,9 +6,9 @@ using Strokeblade.Game.Fight.System;
 namespace Strokeblade.Game.Fight.Level;
 
 /// <summary>
-/// The level: drives its fighters by hand. Each frame the fighters, then one queued hit resolved; each physics step
-/// the fighters' physics work, the push-apart of overlapping fighters, and the placement of the fighters' stiff bones
-/// onto their animation, all before the world's own step; each late frame the markers and trails.
+/// The level: drives its fighters by hand. Each frame the fighters, then one queued hit resolved; each physics step,
+/// before the world's own step, the fighters' physics work and the push-apart of overlapping fighters; each late frame
+/// the markers and trails.
 /// </summary>
 public class Level : Component
 {
@@ -38,7 +37,6 @@ public class Level : Component
         if (data.enemies != null)
             foreach (var e in data.enemies) e?.ManualFixedUpdate(data);
         ApplyCharacterPushSeparation(data);
-        PlaceBones(data);
     }
 
     public virtual void ManualLateUpdate(GameData data)
@@ -46,16 +44,6 @@ public class Level : Component
         data.player?.ManualLateUpdate(data);
         if (data.enemies != null)
             foreach (var e in data.enemies) e?.ManualLateUpdate(data);
-    }
-
-    /// <summary>Every fighter's stiff bones sent onto the animation (moved there within the coming world step).</summary>
-    private static void PlaceBones(GameData data)
-    {
-        float dt = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : GameMode.FallbackFixedStep;
-        data.player?.activeRagdoll?.StepJoints(dt);
-        if (data.enemies != null)
-            foreach (var e in data.enemies)
-                if (e != null && e.IsActive) e.activeRagdoll?.StepJoints(dt);
     }
 
     /// <summary>Three passes that push overlapping fighters apart along x, by their motors' positions.</summary>

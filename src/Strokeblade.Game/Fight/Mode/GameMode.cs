@@ -8,9 +8,10 @@ namespace Strokeblade.Game.Fight.Mode;
 
 /// <summary>
 /// The scene controller of a fight: owns the scene's <see cref="GameData"/> and drives its level by hand each frame,
-/// late frame and physics step. The physics step is the one place that fixes the order of a step's work: the
-/// level's physics-step work (every fighter, then the push-apart, then the placement of the fighters' stiff
-/// bones), then the physics world's own step (character motors, joint drives, the solver, trigger reports).
+/// late frame and physics step. The order of one physics step: the level's physics-step work (every fighter, then
+/// the push-apart), then the world's own step: the character motors, then each fighter's bones (stiff bones sent onto
+/// the animation on the motor's new pose, joint targets), then joint drives and kinematic moves, the solver, and the
+/// trigger reports of the hit boxes.
 /// </summary>
 public abstract class GameMode : Component
 {

@@ -194,7 +194,7 @@ internal sealed class FrameworkGallery : Component
     {
         var platform = EngineCore.Current.Platform;
         var panel = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.NetworkCheckAddress)!);
-        var note = UiBuild.Label(_root!, "Status", "", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1000, 70), 38);
+        var note = UiBuild.Label(_root!, "Status", "", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(1000, 70), 38);
         yield return Wait(0.3f);
         platform.InternetReachability = NetworkReachability.NotReachable;
         note.Value = "Connection lost";

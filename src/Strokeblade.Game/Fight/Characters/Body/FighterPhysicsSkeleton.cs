@@ -86,6 +86,13 @@ public static class FighterPhysicsSkeleton
             joint.LowTwistLimit = -(data.Twist ?? 180f);
             joint.HighTwistLimit = data.Twist ?? 180f;
             joint.SlerpDrive = FullDrive;
+            if (spec.Parent == null)
+            {
+                // The hips may leave the body carrying them: a limp figure falls instead of hanging at standing height.
+                joint.XMotion = ConfigurableJointMotion.Free;
+                joint.YMotion = ConfigurableJointMotion.Free;
+                joint.ZMotion = ConfigurableJointMotion.Free;
+            }
             joint.TargetRotation = Quaternion.Normalize(Quaternion.Conjugate(connected.Transform.Rotation) * go.Transform.Rotation);
             rig.AddPhysicsBone(new PhysicsBone(spec.Bone, animated, body, collider, joint));
         }

@@ -225,8 +225,17 @@ public sealed class Enemy : Character
         var s3 = bone != null ? bone.Position : Transform.Position;
         var S = new Vector2(s3.X, s3.Y);
         var T = data?.player != null ? ToXY(GetBodyCenterPos(data.player)) : S;
-        if (Ground(S.X, out float gs)) S.Y = MathF.Max(S.Y, gs + _lift);
-        if (Ground(T.X, out float gt)) T.Y = MathF.Max(T.Y, gt + _lift);
+        return MapTemplate(template, S, T, _planeZ, _lift);
+    }
+
+    /// <summary>
+    /// The template scaled and mirrored to run from S to T on the plane z, points lifted to the ground + lift, the
+    /// last one replaced by T and, where ground lies under T, one more on the ground below it.
+    /// </summary>
+    public static List<Vector3> MapTemplate(IReadOnlyList<Vector3> template, Vector2 S, Vector2 T, float z, float lift)
+    {
+        if (Ground(S.X, z, out float gs)) S.Y = MathF.Max(S.Y, gs + lift);
+        if (Ground(T.X, z, out float gt)) T.Y = MathF.Max(T.Y, gt + lift);
         var p0 = template[0];
         var pn = template[^1];
         float ex = pn.X - p0.X, ey = pn.Y - p0.Y, dx = T.X - S.X;
@@ -240,19 +249,19 @@ public sealed class Enemy : Character
             float u = mirror ? p0.X - p.X : p.X - p0.X;
             float x = S.X + sx * u;
             float y = S.Y + sy * (p.Y - p0.Y);
-            if (Ground(x, out float g)) y = MathF.Max(y, g + _lift);
-            path.Add(new Vector3(x, y, _planeZ));
+            if (Ground(x, z, out float g)) y = MathF.Max(y, g + lift);
+            path.Add(new Vector3(x, y, z));
         }
-        float ty = Ground(T.X, out float g2) ? MathF.Max(T.Y, g2 + _lift) : T.Y;
-        path[^1] = new Vector3(T.X, ty, _planeZ);
-        if (Physics.Raycast(new Vector3(T.X, ty + 0.1f, _planeZ), -Vector3.UnitY, out var hit, 1000f, 1 << LayerData.ground))
-            path.Add(new Vector3(hit.Point.X, hit.Point.Y + _lift, _planeZ));
+        float ty = Ground(T.X, z, out float g2) ? MathF.Max(T.Y, g2 + lift) : T.Y;
+        path[^1] = new Vector3(T.X, ty, z);
+        if (Physics.Raycast(new Vector3(T.X, ty + 0.1f, z), -Vector3.UnitY, out var hit, 1000f, 1 << LayerData.ground))
+            path.Add(new Vector3(hit.Point.X, hit.Point.Y + lift, z));
         return path;
     }
 
     private static Vector2 ToXY(Vector3 v) => new(v.X, v.Y);
 
-    private bool Ground(float x, out float y) => LevelUtil.TryGetGroundY(x, _planeZ, out y);
+    private static bool Ground(float x, float z, out float y) => LevelUtil.TryGetGroundY(x, z, out y);
 
     public void ExecutePlannedAbility()
     {

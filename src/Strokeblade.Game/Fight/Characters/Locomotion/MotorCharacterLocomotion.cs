@@ -24,13 +24,6 @@ public class MotorCharacterLocomotion : ILocomotion, ICharacterController
     private float _lastGroundY;
     private bool _hasLastGroundY;
 
-    /// <summary>
-    /// A skill path point at least this far above the floor lifts the fighter off the ground: the motor stops
-    /// snapping to the ground for <see cref="TakeOffUngroundTime"/> so the point is held rather than pulled down.
-    /// </summary>
-    public const float TakeOffHeight = 0.05f;
-    public const float TakeOffUngroundTime = 0.05f;
-
     public MotorCharacterLocomotion(Character owner, KinematicCharacterMotor? motor)
     {
         _owner = owner;
@@ -89,19 +82,14 @@ public class MotorCharacterLocomotion : ILocomotion, ICharacterController
         _motor.SetPosition(new Vector3(c.X, y, c.Z));
     }
 
-    /// <summary>
-    /// Sets the motor onto the point (its z kept), never below the floor. A point clearly above the floor takes the
-    /// fighter off the ground, so the motor's ground snap does not pull a rising skill path back down.
-    /// </summary>
+    /// <summary>Sets the motor onto the point (its z kept), never below the floor.</summary>
     public void MoveXY(Vector3 to)
     {
         if (Limp || _motor == null) return;
         var c = Current;
         float y = to.Y;
-        bool hasFloor = TryFloor(to.X, c.Z, out float floor);
-        if (hasFloor) y = MathF.Max(y, floor);
+        if (TryFloor(to.X, c.Z, out float floor)) y = MathF.Max(y, floor);
         _motor.SetPosition(new Vector3(to.X, y, c.Z));
-        if (hasFloor && y >= floor + TakeOffHeight) _motor.ForceUnground(TakeOffUngroundTime);
     }
 
     public void AlignToPlaneZ(float z)

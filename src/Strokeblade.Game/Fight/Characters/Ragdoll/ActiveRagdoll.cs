@@ -1,4 +1,6 @@
+using System.Numerics;
 using Strokeblade.Engine.Animation;
+using Strokeblade.Engine.CharacterMotor;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
@@ -15,8 +17,14 @@ namespace Strokeblade.Game.Fight.Characters.Ragdoll;
 /// while stiff and collapse while limp, the gradual recovery from limp, and the bones' collision layers (a side's
 /// puppet layer at rest, its attack layer while they strike).
 /// </summary>
-public sealed class ActiveRagdoll : Component
+public sealed class ActiveRagdoll : Component, IPhysicsStepHandler
 {
+    /// <summary>Where the bones' work runs among a step's handlers: right after the character motors.</summary>
+    public const int StepOrder = PhysicsWorld.MotorStepOrder + 10;
+
+    private PhysicsWorld? _world;
+    private KinematicCharacterMotor? _motor;
+
     private bool _recoverPending;
     private bool _recovering;
     private float _recoverDelayRemaining;
@@ -122,10 +130,35 @@ public sealed class ActiveRagdoll : Component
         }
     }
 
-    /// <summary>The bones' physics-step work (placement of stiff bones and joint targets), before the world's step.</summary>
+    protected override void OnEnable()
+    {
+        if (GameObject.Scene is not { } scene) return;
+        _world = PhysicsWorld.For(scene);
+        _world.AddStepHandler(this, StepOrder);
+        _motor = GetComponentInChildren<KinematicCharacterMotor>();
+    }
+
+    protected override void OnDisable()
+    {
+        _world?.RemoveStepHandler(this);
+        _world = null;
+    }
+
+    /// <summary>
+    /// Inside each physics step, after the character motor moved: stiff bones are sent onto the animated pose on the
+    /// motor's new pose (so they sit on the animation after the step, with no lag behind the motor), and every joint's
+    /// targets follow the animation.
+    /// </summary>
+    void IPhysicsStepHandler.BeforeSolve(float dt) => StepJoints(dt);
+
+    void IPhysicsStepHandler.AfterSolve(float dt) { }
+
     public void StepJoints(float dt)
     {
-        foreach (var j in ragdollJoints) j?.StepTarget(dt);
+        var carrier = _motor != null ? _motor.Transform : null;
+        var position = _motor?.TransientPosition ?? Vector3.Zero;
+        var rotation = _motor?.TransientRotation ?? Quaternion.Identity;
+        foreach (var j in ragdollJoints) j?.StepTarget(dt, carrier, position, rotation);
     }
 
     public Transform? GetRealBoneTransform(HumanBone bone) => joints.TryGetValue(bone, out var j) ? j.Transform : null;

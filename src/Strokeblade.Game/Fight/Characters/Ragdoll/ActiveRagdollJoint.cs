@@ -46,18 +46,29 @@ public sealed class ActiveRagdollJoint : Component
     }
 
     /// <summary>
-    /// The physics-step work: a stiff bone is sent onto its animated bone (the kinematic body travels there in the
-    /// coming solver step), and the joint's targets always follow the animated pose.
+    /// The bone's work inside a physics step, once the character motor has moved: the animated bone's pose this step
+    /// (its pose relative to the carrier the motor moves, put on the carrier's new pose) becomes a stiff bone's
+    /// kinematic target, reached exactly by the end of the step, and always the joint's drive targets.
     /// </summary>
-    public void StepTarget(float dt)
+    internal void StepTarget(float dt, Transform? carrier, Vector3 carrierPosition, Quaternion carrierRotation)
     {
         if (_targetTransform == null || joint == null) return;
         var p = _targetTransform.Position;
         var r = _targetTransform.Rotation;
+        if (carrier != null)
+        {
+            var inv = Quaternion.Conjugate(carrier.Rotation);
+            p = carrierPosition + Vector3.Transform(Vector3.Transform(p - carrier.Position, inv), carrierRotation);
+            r = Quaternion.Normalize(carrierRotation * inv * r);
+        }
         AnimatedVelocity = _hasLastTarget && dt > 0f ? (p - _lastTargetPosition) / dt : Vector3.Zero;
         _lastTargetPosition = p;
         _hasLastTarget = true;
-        if (owner == null || !owner.ragdollEnabled) Transform.SetPositionAndRotation(p, r);
+        if ((owner == null || !owner.ragdollEnabled) && rigidbody != null)
+        {
+            if (rigidbody.IsKinematic) rigidbody.MoveKinematic(p, r);
+            else Transform.SetPositionAndRotation(p, r);
+        }
         if (joint.ConnectedBody is { } connected)
         {
             var ct = connected.Transform;
@@ -106,11 +117,7 @@ public sealed class ActiveRagdollJoint : Component
     {
         if (rigidbody == null) return;
         if (limp == !rigidbody.IsKinematic) return;
-        rigidbody.IsKinematic = !limp;
-        if (limp)
-        {
-            rigidbody.Velocity = AnimatedVelocity;
-            rigidbody.AngularVelocity = Vector3.Zero;
-        }
+        if (limp) rigidbody.MakeDynamic(AnimatedVelocity, Vector3.Zero);
+        else rigidbody.IsKinematic = true;
     }
 }

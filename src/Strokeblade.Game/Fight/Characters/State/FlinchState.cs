@@ -139,7 +139,7 @@ public sealed class FlinchState : BaseState
         if (_hasAnim)
         {
             var s = _flinchAnimState;
-            if (s == null || s.Weight <= 0.001f || s.NormalizedTime >= 0.999f || !s.IsPlaying)
+            if (AnimationPlayExtensions.IsOver(s))
             {
                 FinishFlinch();
                 return;

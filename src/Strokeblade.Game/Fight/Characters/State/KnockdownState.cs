@@ -55,7 +55,6 @@ public sealed class KnockdownState : BaseState
         _phase = Phase.RagdollHold;
     }
 
-    private static bool Done(AnimationState? s) => s == null || s.Weight <= 0.001f || s.NormalizedTime >= 0.999f;
 
     public override void OnUpdate()
     {
@@ -63,7 +62,7 @@ public sealed class KnockdownState : BaseState
         switch (_phase)
         {
             case Phase.EnterAnim:
-                if (Done(_enterAnimState)) GoLimp();
+                if (AnimationPlayExtensions.IsOver(_enterAnimState)) GoLimp();
                 break;
             case Phase.RagdollHold:
                 _ragdollTimer += Time.DeltaTime;
@@ -81,7 +80,7 @@ public sealed class KnockdownState : BaseState
                 else player.stateMachine?.ChangeState<IdleState>();
                 break;
             case Phase.GetUpAnim:
-                if (Done(_getUpAnimState)) ToIdle();
+                if (AnimationPlayExtensions.IsOver(_getUpAnimState)) ToIdle();
                 break;
         }
     }

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Strokeblade.Engine.Raylib;
+
+namespace Strokeblade.Bench.Window;
+
+/// <summary>
+/// Runs the game's window host on one scene, uncapped, advancing the game by exactly 1/60 s a frame (so it plays
+/// as at 60 frames a second however fast the frames come), skips the first frames and prints what a frame costs.
+/// </summary>
+public static class Program
+{
+    private const string Usage =
+        "Usage: WindowBench [--scene ADDRESS] [--frames N] [--skip N] [--capped] [--msaa auto|on|off] " +
+        "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations] [--no-warm-up]";
+
+    public static int Main(string[] args)
+    {
+        var (settings, error) = BenchSettings.Parse(args);
+        if (settings == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        // Mesa reads LP_NUM_THREADS from the native environment when the context is made; .NET's own copy is not enough.
+        if (settings.LpThreads is { } threads && OperatingSystem.IsLinux())
+            SetNativeEnvironment("LP_NUM_THREADS", threads.ToString(CultureInfo.InvariantCulture));
+
+        var data = Path.Combine(Path.GetTempPath(), $"strokeblade-window-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        var samples = new FrameSample[settings.Frames];
+        int count = 0;
+        int[] gcAtSkip = new int[3];
+        using var sampler = settings.Allocations ? new AllocationSampler() : null;
+        var options = Strokeblade.Program.CreateOptions(data);
+        options.StartScene = settings.Scene;
+        options.FrameLimit = settings.Frames;
+        options.ScreenshotPath = settings.ScreenshotPath;
+        options.TargetFps = settings.Capped ? DesktopHost.TargetFps : 0;
+        options.FixedFrameTime = 1f / 60f;
+        options.Multisampling = settings.Multisampling;
+        if (!settings.WarmUp) options.WarmUpAssemblies = [];
+        options.FrameObserver = sample =>
+        {
+            if (count == settings.Skip)
+            {
+                for (int g = 0; g < 3; g++) gcAtSkip[g] = GC.CollectionCount(g);
+                if (sampler != null) sampler.Recording = true;
+            }
+            if (count < samples.Length) samples[count] = sample;
+            count++;
+        };
+        int exit;
+        try { exit = DesktopHost.Run(options); }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+        if (sampler != null) sampler.Recording = false;
+        if (exit != 0) return exit;
+        int[] gc = new int[3];
+        for (int g = 0; g < 3; g++) gc[g] = GC.CollectionCount(g) - gcAtSkip[g];
+        var measured = samples.AsSpan(0, Math.Min(count, samples.Length));
+        if (measured.Length <= settings.Skip)
+        {
+            Console.Error.WriteLine($"Only {measured.Length} frames ran; nothing left after skipping {settings.Skip}.");
+            return 1;
+        }
+        Console.WriteLine(Report.Format(settings, measured[settings.Skip..], gc, settings.Skip));
+        if (sampler != null) Console.WriteLine(sampler.Summary());
+        return 0;
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int NativeSetEnv(string name, string value, int overwrite);
+
+    private static void SetNativeEnvironment(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        _ = NativeSetEnv(name, value, 1);
+    }
+}

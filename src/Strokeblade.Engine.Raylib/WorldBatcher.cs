@@ -1,0 +1,197 @@
+using System.Numerics;
+using Strokeblade.Engine.Rendering;
+
+namespace Strokeblade.Engine.Raylib;
+
+/// <summary>
+/// Turns a draw list's world into one <see cref="WorldBatch"/> for one view, in the order the list draws: meshes,
+/// capsules, lines (by sorting order), billboards. Each shape is copied from its unit template, placed in raylib's
+/// frame, at a slicing that suits its size on screen (<see cref="Detail"/>). Capsules are one closed surface (two
+/// half balls and a tube). Lines and billboards are unlit, so they are built as flat shapes facing the camera:
+/// a disc at every point and a band between neighbours, width and colour blending along each band.
+/// </summary>
+internal sealed class WorldBatcher
+{
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Comparison<LineCommand> BySortingOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+    private static readonly Vector4 UnlitSurface = new(0f, 0f, 0f, 1f);
+
+    private readonly List<LineCommand> _sortedLines = [];
+
+    /// <summary>When set, every round shape takes this detail level whatever its size (to compare with fixed meshes).</summary>
+    public int? FixedLevel { get; set; }
+    private Vector3 _eye, _forward;
+    private bool _orthographic;
+    private float _pixelsPerUnitAtOne, _orthoPixelsPerUnit;
+
+    public void Build(DrawList list, in CameraState view, float screenHeight, WorldBatch batch)
+    {
+        batch.Clear();
+        _eye = Conversion.ToRaylib(view.Position);
+        var look = Conversion.ToRaylib(view.Target) - _eye;
+        _forward = look.LengthSquared() > 1e-12f ? Vector3.Normalize(look) : -Vector3.UnitZ;
+        _orthographic = view.Orthographic;
+        _orthoPixelsPerUnit = view.OrthographicSize > 0f ? screenHeight / (2f * view.OrthographicSize) : 0f;
+        float tanHalf = MathF.Tan(Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        _pixelsPerUnitAtOne = screenHeight / (2f * tanHalf);
+
+        foreach (var m in list.Meshes)
+        {
+            if (m.Mesh == PrimitiveMesh.Capsule)
+            {
+                var (a, b, r) = Placement.CapsuleOf(m.World);
+                AddCapsule(batch, a, b, r, Surface(m.Color, m.Emission, m.Unlit));
+            }
+            else AddMesh(batch, m.Mesh, m.World, Surface(m.Color, m.Emission, m.Unlit));
+        }
+        foreach (var c in list.Capsules) AddCapsule(batch, c.Start, c.End, c.Radius, Surface(c.Color, c.Emission, c.Unlit));
+        AddLines(batch, list.Lines);
+        foreach (var b in list.Billboards)
+        {
+            var p = Conversion.ToRaylib(b.Position);
+            AddDisc(batch, p, b.Radius, WorldBatch.Pack(b.Color), Facing(p));
+        }
+        batch.Close();
+    }
+
+    private readonly record struct SurfaceOf(uint Color, Vector4 Surface);
+
+    private static SurfaceOf Surface(Color color, Color emission, bool unlit) =>
+        new(WorldBatch.Pack(color), new Vector4(emission.R, emission.G, emission.B, unlit ? 1f : 0f));
+
+    /// <summary>Pixels on screen per world unit at a point (raylib's frame).</summary>
+    private float PixelsPerUnit(Vector3 at)
+    {
+        if (_orthographic) return _orthoPixelsPerUnit;
+        float depth = MathF.Max(Vector3.Dot(at - _eye, _forward), 1e-3f);
+        return _pixelsPerUnitAtOne / depth;
+    }
+
+    private int LevelFor(float radius, Vector3 at) => FixedLevel ?? Detail.LevelFor(radius * PixelsPerUnit(at));
+
+    /// <summary>The direction from a point toward the viewer (the same everywhere for an orthographic view).</summary>
+    private Vector3 Facing(Vector3 at)
+    {
+        if (_orthographic) return -_forward;
+        var d = _eye - at;
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -_forward;
+    }
+
+    /// <summary>A unit primitive placed by its engine world matrix, as raylib drew it with that model matrix.</summary>
+    private void AddMesh(WorldBatch batch, PrimitiveMesh kind, in Matrix4x4 world, SurfaceOf surface)
+    {
+        var placed = FlipZ * world * FlipZ;
+        if (!Matrix4x4.Invert(placed, out var inverse)) return; // squashed flat: nothing to see
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        int level = 0;
+        if (kind is PrimitiveMesh.Sphere or PrimitiveMesh.Cylinder)
+        {
+            float scale = MathF.Max(Row(placed, 0), Row(placed, 2));
+            if (kind == PrimitiveMesh.Sphere) scale = MathF.Max(scale, Row(placed, 1));
+            level = LevelFor(0.5f * scale, placed.Translation);
+        }
+        var shape = ShapeTemplates.Of(kind, level);
+        int first = batch.Begin(shape.Positions.Length, shape.Indices.Length);
+        for (int i = 0; i < shape.Positions.Length; i++)
+            batch.Vertex(Vector3.Transform(shape.Positions[i], placed),
+                Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normalMatrix)), surface.Color, surface.Surface);
+        AddIndices(batch, shape.Indices, first);
+    }
+
+    private static float Row(in Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13).Length(),
+        1 => new Vector3(m.M21, m.M22, m.M23).Length(),
+        _ => new Vector3(m.M31, m.M32, m.M33).Length(),
+    };
+
+    private static void AddIndices(WorldBatch batch, ushort[] indices, int first)
+    {
+        for (int i = 0; i < indices.Length; i += 3)
+            batch.Triangle(first + indices[i], first + indices[i + 1], first + indices[i + 2]);
+    }
+
+    /// <summary>A capsule between two engine world points: the unit capsule's half balls moved onto the ends.</summary>
+    private void AddCapsule(WorldBatch batch, Vector3 start, Vector3 end, float radius, SurfaceOf surface)
+    {
+        if (!(radius > 0f)) return;
+        var a = Conversion.ToRaylib(start);
+        var b = Conversion.ToRaylib(end);
+        var axis = b - a;
+        var up = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+        var side = Vector3.Normalize(Vector3.Cross(up, MathF.Abs(up.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
+        var depth = Vector3.Cross(side, up); // side, up, depth: a turn of x, y, z, so windings are kept
+        int level = LevelFor(radius, (a + b) * 0.5f);
+        var shape = ShapeTemplates.Of(PrimitiveMesh.Capsule, level);
+        int first = batch.Begin(shape.Positions.Length, shape.Indices.Length);
+        for (int i = 0; i < shape.Positions.Length; i++)
+        {
+            var n = shape.Normals[i];
+            var normal = n.X * side + n.Y * up + n.Z * depth;
+            var centre = shape.Positions[i].Y > n.Y * 0.5f ? b : a; // the template's upper half sits around y = +1
+            batch.Vertex(centre + normal * radius, normal, surface.Color, surface.Surface);
+        }
+        AddIndices(batch, shape.Indices, first);
+    }
+
+    private void AddLines(WorldBatch batch, List<LineCommand> lines)
+    {
+        if (lines.Count == 0) return;
+        _sortedLines.Clear();
+        _sortedLines.AddRange(lines);
+        _sortedLines.Sort(BySortingOrder);
+        foreach (var line in _sortedLines)
+        {
+            int n = Math.Min(line.Count, line.Points.Length);
+            for (int i = 0; i < n; i++)
+            {
+                float w = WidthAt(line, i);
+                if (w <= 0f) continue;
+                var p = Conversion.ToRaylib(line.Points[i]);
+                uint color = WorldBatch.Pack(ColorAt(line, i));
+                var facing = Facing(p);
+                AddDisc(batch, p, w * 0.5f, color, facing);
+                if (i + 1 < n)
+                    AddBand(batch, p, Conversion.ToRaylib(line.Points[i + 1]), w * 0.5f, MathF.Max(0f, WidthAt(line, i + 1)) * 0.5f,
+                        color, WorldBatch.Pack(ColorAt(line, i + 1)), facing);
+            }
+        }
+        _sortedLines.Clear();
+    }
+
+    private static float WidthAt(LineCommand line, int i) => line.Widths != null && i < line.Widths.Length ? line.Widths[i] : line.Width;
+    private static Color ColorAt(LineCommand line, int i) => line.Colors != null && i < line.Colors.Length ? line.Colors[i] : line.Color;
+
+    /// <summary>A disc of the radius at the centre, facing the viewer.</summary>
+    private void AddDisc(WorldBatch batch, Vector3 centre, float radius, uint color, Vector3 facing)
+    {
+        if (!(radius > 0f)) return;
+        var e1 = Vector3.Cross(MathF.Abs(facing.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, facing);
+        e1 = Vector3.Normalize(e1);
+        var e2 = Vector3.Cross(facing, e1); // e1 x e2 = facing: points with rising angle turn counter-clockwise to the viewer
+        var circle = ShapeTemplates.Circle(LevelFor(radius, centre));
+        int segments = circle.Length - 1;
+        int first = batch.Begin(segments + 1, segments * 3);
+        batch.Vertex(centre, facing, color, UnlitSurface);
+        for (int s = 0; s < segments; s++)
+            batch.Vertex(centre + (circle[s].X * e1 + circle[s].Y * e2) * radius, facing, color, UnlitSurface);
+        for (int s = 0; s < segments; s++) batch.Triangle(first, first + 1 + s, first + 1 + (s + 1) % segments);
+    }
+
+    /// <summary>A flat band from a to b, facing the viewer, its half widths and colours blending from one end to the other.</summary>
+    private static void AddBand(WorldBatch batch, Vector3 a, Vector3 b, float halfA, float halfB, uint colorA, uint colorB, Vector3 facing)
+    {
+        var along = b - a;
+        var across = Vector3.Cross(along, facing);
+        if (across.LengthSquared() < 1e-14f) return; // seen end on: the discs cover it
+        across = Vector3.Normalize(across);
+        int first = batch.Begin(4, 6);
+        batch.Vertex(a - across * halfA, facing, colorA, UnlitSurface);
+        batch.Vertex(a + across * halfA, facing, colorA, UnlitSurface);
+        batch.Vertex(b + across * halfB, facing, colorB, UnlitSurface);
+        batch.Vertex(b - across * halfB, facing, colorB, UnlitSurface);
+        // across = along x facing, so (a - across, a + across, b + across) turns counter-clockwise to the viewer
+        batch.Triangle(first, first + 1, first + 2);
+        batch.Triangle(first, first + 2, first + 3);
+    }
+}
