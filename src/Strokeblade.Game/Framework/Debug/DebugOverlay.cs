@@ -8,7 +8,7 @@ namespace Strokeblade.Game.Framework.Debug;
 
 /// <summary>
 /// Puts the debug overlay into the scene being built: a canvas of its own above the fight's screens, holding the
-/// <see cref="DebugManager"/>, a small "DEBUG" button at the top left (under the coin counter) bound to
+/// <see cref="DebugManager"/>, a small "DEBUG" button at the top left (below the coin counter and any caption) bound to
 /// <see cref="DebugManager.ToggleEnable"/>, and, while the overlay is on, a row of five section buttons bound to
 /// the section toggles and the text panel below them. It starts hidden, so a player sees the fight.
 /// Call it from a scene that has a game mode; the game mode current when the overlay starts is the one it reads.
@@ -27,7 +27,7 @@ public static class DebugOverlay
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 ButtonSize = new(120, 64);
-    private static readonly Color ButtonColor = new(0.16f, 0.18f, 0.24f, 0.85f);
+    private static readonly Color ButtonColor = new(0.05f, 0.06f, 0.09f, 0.9f);
 
     /// <summary>Builds the overlay (hidden unless told otherwise) under the parent, or at the scene's root without one.</summary>
     public static DebugManager AddTo(Transform? parent = null, bool startHidden = true)
@@ -38,7 +38,7 @@ public static class DebugOverlay
         var manager = canvas.GameObject.AddComponent<DebugManager>();
         manager.Enable = !startHidden;
 
-        var toggle = UiBuild.Button(root, EnableButton, TopLeft, new Vector2(100, -220), new Vector2(140, 64), ButtonColor, "DEBUG", 26);
+        var toggle = UiBuild.Button(root, EnableButton, TopLeft, new Vector2(100, -310), new Vector2(140, 64), ButtonColor, "DEBUG", 26);
         toggle.OnClick.AddListener(manager.ToggleEnable);
 
         var sections = RectTransform.Create("DebugSections", root);
@@ -47,12 +47,12 @@ public static class DebugOverlay
         var sectionButtons = new Button[toggles.Length];
         for (int i = 0; i < toggles.Length; i++)
         {
-            var b = UiBuild.Button(sections, SectionButtons[i], TopLeft, new Vector2(250 + i * 130, -220), ButtonSize, ButtonColor, SectionLabels[i], 24);
+            var b = UiBuild.Button(sections, SectionButtons[i], TopLeft, new Vector2(250 + i * 130, -310), ButtonSize, ButtonColor, SectionLabels[i], 24);
             b.OnClick.AddListener(toggles[i]);
             sectionButtons[i] = b;
         }
 
-        var backdrop = UiBuild.Box(root, "DebugPanel", TopLeft, new Vector2(30, -270), new Vector2(720, 400), new Color(0f, 0f, 0f, 0.6f));
+        var backdrop = UiBuild.Box(root, "DebugPanel", TopLeft, new Vector2(30, -360), new Vector2(720, 400), new Color(0f, 0f, 0f, 0.6f));
         backdrop.RaycastTarget = false;
         backdrop.RectTransform.Pivot = TopLeft;
         var textRect = RectTransform.Create("DebugInfo", backdrop.Transform);
