@@ -15,11 +15,17 @@ public sealed class ImpulseSource : Component
     public float Frequency { get; set; } = 14f;
     public float Duration { get; set; } = 0.35f;
 
+    /// <summary>How many impulses this source has started.</summary>
+    public int GeneratedCount { get; private set; }
+
     /// <summary>Starts one impulse with this source's settings.</summary>
     public void GenerateImpulse() => GenerateImpulse(Direction * Amplitude);
 
-    public void GenerateImpulse(Vector3 velocity) =>
+    public void GenerateImpulse(Vector3 velocity)
+    {
+        GeneratedCount++;
         CameraRigRegistry.For(EngineCore.Current).Impulses.Add(new Impulse(EngineCore.Current.Clock.Time, velocity, Frequency, Duration));
+    }
 }
 
 /// <summary>One running shake.</summary>

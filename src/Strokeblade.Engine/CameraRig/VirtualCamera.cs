@@ -9,6 +9,7 @@ namespace Strokeblade.Engine.CameraRig;
 /// When a target carries a <see cref="TargetGroup"/>, the group's centre is used, and the camera backs off along the
 /// offset far enough for the group's sphere (plus <see cref="FramingPadding"/>) to fit the narrower of its vertical
 /// and horizontal fields of view on the current screen.
+/// <see cref="TargetOffset"/> is added to both aim points (world units), to frame a group above its members' feet.
 /// Damping is the time constant in seconds with which it closes on its wanted position (0: at once).
 /// </summary>
 public sealed class VirtualCamera : Component
@@ -22,6 +23,7 @@ public sealed class VirtualCamera : Component
     public float FieldOfView { get; set; } = 40f;
     public float FramingPadding { get; set; } = 1.2f;
     public float Damping { get; set; }
+    public Vector3 TargetOffset { get; set; }
 
     /// <summary>The pose worked out in the last update.</summary>
     public Vector3 StatePosition { get; private set; }
@@ -30,12 +32,12 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnable() => CameraRigRegistry.For(EngineCore.Current).Cameras.Add(this);
     protected internal override void OnDisable() => CameraRigRegistry.For(EngineCore.Current).Cameras.Remove(this);
 
-    private static Vector3 Aim(Transform t, out float radius)
+    private Vector3 Aim(Transform t, out float radius)
     {
         radius = 0f;
         var group = t.GetComponent<TargetGroup>();
-        if (group != null && group.TryGetBounds(out var c, out radius)) return c;
-        return t.Position;
+        if (group != null && group.TryGetBounds(out var c, out radius)) return c + TargetOffset;
+        return t.Position + TargetOffset;
     }
 
     /// <summary>Half the narrower of the vertical and horizontal fields of view on the current screen, in radians.</summary>

@@ -47,6 +47,12 @@ public sealed class GalleryFightMode : GameMode
         return new Vector2(s.X, s.Y);
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        LoadLevel();
+    }
+
     public override void LoadLevel()
     {
         var data = _data!;

@@ -96,6 +96,19 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void TheTargetOffsetRaisesBothTheFollowedAndTheAimedPoint()
+    {
+        using var e = new TestEngine();
+        var (group, vcam, brain) = Rig();
+        group.AddMember(Point("A", Vector3.Zero), 1, 0);
+        vcam.FollowOffset = new Vector3(0, 0, -10);
+        vcam.TargetOffset = new Vector3(0, 1.5f, 0);
+        e.Step(1);
+        Assert.Equal(new Vector3(0, 1.5f, -10), brain.Transform.Position);
+        Assert.Equal(1f, Vector3.Dot(brain.Transform.Forward, Vector3.UnitZ), 4);
+    }
+
+    [Fact]
     public void Brain_UsesTheHighestPriorityCamera()
     {
         using var e = new TestEngine();
@@ -121,6 +134,7 @@ public class CameraRigTests
         e.Step(1, 0.01f);
         var rest = brain.Transform.Position;
         source.GenerateImpulse();
+        Assert.Equal(1, source.GeneratedCount);
         var offsets = new List<float>();
         for (int i = 0; i < 60; i++)
         {

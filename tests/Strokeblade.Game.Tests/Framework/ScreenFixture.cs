@@ -26,12 +26,21 @@ public sealed class OtherPopup : UIScreen;
 
 internal static class ScreenFixture
 {
-    /// <summary>Loads the core and fight scenes (the fight scene's canvas becomes the screen root) and returns the manager.</summary>
+    /// <summary>A scene with only a camera and a canvas that becomes the screen root: screens are tried out on it without a fight.</summary>
+    public const string ScreensScene = "Test/Screens";
+
+    /// <summary>Loads the core scene, then the bare screens scene (its canvas becomes the screen root), and returns the manager.</summary>
     public static UIManager StartCore(AppFixture app)
     {
         app.Runner.LoadScene(SceneAddresses.Core);
         app.Step();
-        app.Runner.LoadScene(SceneAddresses.Main);
+        app.Core.Scenes.Register(ScreensScene, _ =>
+        {
+            UiBuild.Camera("Main Camera");
+            var canvas = UiBuild.Canvas("Canvas");
+            if (Zathrel.UI is { } ui) ui.Root = (RectTransform)canvas.Transform;
+        });
+        app.Runner.LoadScene(ScreensScene);
         app.Step();
         return Zathrel.UI!;
     }

@@ -1,17 +1,35 @@
+using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.System;
+using Strokeblade.Game.Fight.Ui.General;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Camera;
 
-/// <summary>The scene's camera holder: the real camera the overlays and the stroke input project with.</summary>
+/// <summary>The scene's camera holder: the real camera the overlays and the stroke input project with, and the rig's brain.</summary>
 public sealed class CameraManager : Component
 {
     public static CameraManager? instance { get; private set; }
 
     public Strokeblade.Engine.Rendering.Camera? mainCamera;
+    public CameraBrain? brain;
 
     protected override void Awake() => instance = this;
 
-    /// <summary>Takes the first camera among the holder's children, itself included.</summary>
-    public void Initialize() => mainCamera = GetComponentInChildren<Strokeblade.Engine.Rendering.Camera>();
+    /// <summary>Takes the first camera and the first brain among the holder's children, itself included.</summary>
+    public void Initialize()
+    {
+        mainCamera = GetComponentInChildren<Strokeblade.Engine.Rendering.Camera>();
+        brain = GetComponentInChildren<CameraBrain>();
+    }
 }

@@ -70,7 +70,7 @@ public sealed class DuelLevel : Level
         floor.Materials = [new Material("Ground", new Color(0.32f, 0.34f, 0.3f))];
     }
 
-    private static T Fighter<T>(string name, Transform parent, float x, string stateAddress) where T : Character, new()
+    internal static T Fighter<T>(string name, Transform parent, float x, string stateAddress) where T : Character, new()
     {
         var go = GameObject.Create(name, parent);
         go.Transform.Position = new Vector3(x, 0f, 0f);

@@ -18,6 +18,13 @@ public sealed class DuelMode : GameMode
     /// <summary>Called once the level is built (scenes add their own driving here).</summary>
     public Action<DuelMode>? Loaded;
 
+    /// <summary>The base start, then the level is built at once.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        LoadLevel();
+    }
+
     public override void LoadLevel()
     {
         Level = DuelLevel.Build(_data!, PlayerX, EnemyX, EnemyStage);

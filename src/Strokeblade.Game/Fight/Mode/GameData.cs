@@ -21,7 +21,7 @@ public sealed class GameData
     public Player? player;
     /// <summary>The current enemy.</summary>
     public Enemy? enemy;
-    /// <summary>The level's enemies in fight order.</summary>
+    /// <summary>The level's enemies in fight order, as the template has them (an element may be empty).</summary>
     public Enemy[]? enemies;
     public LevelCamera? camera;
     /// <summary>The main screen; none in the skill-preview scene.</summary>

@@ -1,8 +1,20 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.System;
+using Strokeblade.Game.Fight.Ui.General;
+using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Mode;
 
@@ -18,29 +30,36 @@ public abstract class GameMode : Component
     /// <summary>Step used when the engine's fixed step is not above zero.</summary>
     public const float FallbackFixedStep = 0.02f;
 
+    /// <summary>The scene's camera holder.</summary>
+    public CameraManager? _camera;
+
+    /// <summary>The scene's screen canvas: pop-ups of this scene open on it.</summary>
+    public RectTransform? _canvas;
+
     protected GameData? _data;
 
-    /// <summary>The current game mode; set when one is created.</summary>
+    /// <summary>The current game mode; set when one is created, never cleared.</summary>
     public static GameMode? instance { get; private set; }
 
     public GameData? data => _data;
 
-    /// <summary>The creation hook: this becomes the current mode and automatic simulation is switched off.</summary>
+    /// <summary>The creation hook: this becomes the current mode, pop-ups open on its canvas, automatic simulation goes off.</summary>
     protected override void Awake()
     {
         instance = this;
+        if (_canvas != null && Zathrel.UI is { } ui) ui.Root = _canvas;
         Physics.AutoSimulation = false;
     }
 
-    /// <summary>The start hook: a fresh game data with game time running and an empty attack queue.</summary>
+    /// <summary>The start hook: the camera holder, a fresh game data with game time running and an empty attack queue.</summary>
     protected override void Start()
     {
+        _camera?.Initialize();
         _data = new GameData();
         Time.TimeScale = 1f;
         _data.originalTimeScale = 1f;
         _data.isDrawingInput = false;
         _data.Battle = new BattleManager();
-        LoadLevel();
     }
 
     public virtual void LoadLevel() { }
@@ -54,6 +73,7 @@ public abstract class GameMode : Component
         if (_data?.root is { } root) root.ManualUpdate(_data);
     }
 
+    /// <summary>The fighters' physics-step work, then exactly one step of the world (the fixed step, or 0.02 s when it is not above zero).</summary>
     protected override void FixedUpdate()
     {
         if (_data?.root is { } root) root.ManualFixedUpdate(_data);
@@ -62,6 +82,9 @@ public abstract class GameMode : Component
         float dt = Time.FixedDeltaTime;
         Physics.Simulate(dt > 0f ? dt : FallbackFixedStep);
     }
+
+    /// <summary>The physics-step hook run by hand (tests step it where the engine takes no fixed steps).</summary>
+    internal void PhysicsStep() => FixedUpdate();
 
     protected override void LateUpdate()
     {

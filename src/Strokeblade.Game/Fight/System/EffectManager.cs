@@ -1,31 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Sequences;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.System;
 
-/// <summary>The fight's hit effects and damage feedback.</summary>
+/// <summary>
+/// The fight's hit effects and damage feedback. A resolved hit plays the hit effect at its contact point (following
+/// the defender), a camera impulse, the hit counter for the player's hits and the local hit-stop of both fighters,
+/// whose length the skill decides. Effects are templates loaded by address; nothing here removes them: each effect
+/// ends itself, or goes with the scene.
+/// </summary>
 public static class EffectManager
 {
+    public const string HitEffectAddress = "Effects/Hit/Attack4";
+
     /// <summary>Hit-stop seconds when the hit carries no skill or the skill's own value is not above zero.</summary>
     public const float DefaultHitStop = 0.1f;
 
-    /// <summary>What a resolved hit plays: its local hit-stop on both fighters and, for the player's hits, a hit label on the main screen.</summary>
     public static void PlayAttackEffect(GameData? data, AttackData? attack)
     {
         if (data == null || attack == null) return;
+        var defender = attack.toCharacter.IsAlive() ? attack.toCharacter : null;
+        var attacker = attack.fromCharacter.IsAlive() ? attack.fromCharacter : null;
+        PlayEffect(HitEffectAddress, defender?.Transform, attack.position);
+        if (data.camera.IsAlive() && data.root.IsAlive()) data.root.StartCoroutine(data.camera.AttackCameraEffect());
+        if (attacker is { isPlayer: true } && GameMode.instance?.data?.UiMain is { } screen && screen.IsAlive() && screen.hit != null)
+            screen.hit.Play(data, attack);
+        var (attackerStop, defenderStop) = HitStops(attack.ability);
+        attacker?.StartLocalHitStop(attackerStop);
+        defender?.StartLocalHitStop(defenderStop);
+    }
+
+    /// <summary>The attacker's and the defender's hit-stop seconds for a hit with the skill (or none).</summary>
+    public static (float Attacker, float Defender) HitStops(Ability? skill)
+    {
         float d = DefaultHitStop, attackerScale = 1f, defenderScale = 1f;
-        if (attack.ability is { } skill)
+        if (skill != null)
         {
             if (skill.hitStopDuration > 0f) d = skill.hitStopDuration;
             if (skill.attackerHitStopScale > 0f) attackerScale = skill.attackerHitStopScale;
             if (skill.defenderHitStopScale > 0f) defenderScale = skill.defenderHitStopScale;
         }
-        attack.fromCharacter?.StartLocalHitStop(d * attackerScale);
-        attack.toCharacter?.StartLocalHitStop(d * defenderScale);
-        if (attack.fromCharacter is { isPlayer: true } && data.UiMain.IsAlive() && data.UiMain.hit != null) data.UiMain.hit.Play(data, attack);
+        return (d * attackerScale, d * defenderScale);
     }
 
-    /// <summary>The sound "Damage" when there is an audio manager; the vibration cue does nothing on the desktop.</summary>
-    public static void PlayDamageFeedback() => AudioManager.Instance?.PlaySound("Damage", 1f);
+    /// <summary>The sound "Damage", then the damage vibration cue.</summary>
+    public static void PlayDamageFeedback()
+    {
+        AudioManager.Instance?.PlaySound("Damage", 1f);
+        Vibration.VibratePop();
+    }
+
+    /// <summary>An effect placed at a world position under the parent (the scene root without one); none when the address is empty or has no template.</summary>
+    public static GameObject? PlayEffect(string? address, Transform? parent, Vector3 position)
+    {
+        if (string.IsNullOrEmpty(address) || Assets.Load<Template>(address) is not { } template) return null;
+        var effect = template.Instantiate(parent.IsAlive() ? parent : null);
+        effect.Transform.Position = position;
+        return effect;
+    }
+
+    /// <summary>An effect at the parent's origin, switched off after the duration (when above 0 and the level exists).</summary>
+    public static GameObject? PlayEffect(string? address, Transform? parent, float duration, GameData? data)
+    {
+        if (string.IsNullOrEmpty(address) || !parent.IsAlive() || Assets.Load<Template>(address) is not { } template) return null;
+        var effect = template.Instantiate(parent);
+        effect.Transform.LocalPosition = Vector3.Zero;
+        if (duration > 0f && data?.root is { } root && root.IsAlive()) root.StartCoroutine(DeactivateAfter(effect, duration));
+        return effect;
+    }
+
+    public static IEnumerator DeactivateAfter(GameObject effect, float duration)
+    {
+        yield return new WaitForSeconds(duration);
+        if (effect.IsAlive()) effect.SetActive(false);
+    }
 }

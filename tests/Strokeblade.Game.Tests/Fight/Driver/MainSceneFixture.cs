@@ -1,0 +1,53 @@
+using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Characters.Player;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Level;
+using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Fight.System;
+using Strokeblade.Game.Fight.Ui.General;
+using Strokeblade.Game.Framework.Scenes;
+using Strokeblade.Game.Tests.Framework;
+using Strokeblade.Game.Ulmora;
+
+namespace Strokeblade.Game.Tests.Fight.Driver;
+
+/// <summary>The core scene, then a fight scene ("Scene/Main" unless told) at the saved level given, in frames of 0.02 s.</summary>
+internal sealed class MainSceneFixture : IDisposable
+{
+    public const float Dt = 0.02f;
+    public readonly AppFixture App = new();
+
+    public MainSceneFixture(int level = 1, Action? before = null, string scene = SceneAddresses.Main)
+    {
+        App.Runner.FrameTime = Dt;
+        App.Runner.LoadScene(SceneAddresses.Core);
+        App.Step();
+        Korvexa.LevelNum = level;
+        before?.Invoke();
+        App.Runner.LoadScene(scene);
+        App.Step();
+    }
+
+    public GameMode Mode => GameMode.instance!;
+    public GameData Data => Mode.data!;
+    public Player Player => Data.player!;
+    public float Now => Time.GameTime;
+
+    public void Seconds(float s) => App.Step((int)MathF.Round(s / Dt));
+
+    public IEnumerable<string> Infos => App.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message);
+    public IEnumerable<string> Warnings => App.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    public void Dispose()
+    {
+        App.Dispose();
+        InputManager.isInputActive = false;
+    }
+}
