@@ -18,6 +18,12 @@ public sealed class DuelTestMode : GameMode
 {
     public bool WithFighters = true;
 
+    protected override void Start()
+    {
+        base.Start();
+        LoadLevel();
+    }
+
     public override void LoadLevel()
     {
         var data = _data!;
