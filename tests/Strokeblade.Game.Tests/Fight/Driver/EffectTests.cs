@@ -146,4 +146,15 @@ public sealed class EffectTests
         Assert.True(f.Until(() => enemy.isWaterDeath, 3f));
         Assert.True(f.Data.cleared);
     }
+
+    [Fact]
+    public void The_stage_sets_its_own_fog_at_load()
+    {
+        var layout = LevelLayouts.All[6];
+        using var f = new LevelFixture(layout);
+        var fog = Strokeblade.Engine.Rendering.RenderSettings.Current;
+        Assert.True(fog.Fog);
+        Assert.Equal(layout.Fog, fog.FogColor);
+        Assert.Equal(layout.FogDensity, fog.FogDensity);
+    }
 }

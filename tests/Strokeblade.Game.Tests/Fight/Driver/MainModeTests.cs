@@ -115,7 +115,7 @@ public sealed class MainModeTests
         Assert.Equal(UiTutorial.AnimationState.Drawing, tutorial.State);
     }
 
-    public static TheoryData<string> Blockers => ["cleared", "failed", "touch", "busy", "none wanted", "disabled"];
+    public static TheoryData<string> Blockers => ["cleared", "failed", "touch", "busy", "none wanted", "disabled", "recent release"];
 
     [Theory]
     [MemberData(nameof(Blockers))]
@@ -130,6 +130,7 @@ public sealed class MainModeTests
             case "busy": f.Player.stateMachine!.ChangeState<KnockdownState>(); break;
             case "none wanted": ModeOf(f)._needAbilityTutorial = false; break;
             case "disabled": f.Mode.DisableAbilityGuide(); break;
+            case "recent release": typeof(InputManager).GetProperty(nameof(InputManager.lastInputTime))!.GetSetMethod(true)!.Invoke(null, [0.9f]); break;
         }
         f.Seconds(1.2f);
         if (blocker == "busy") Assert.False(f.Player.isIdle);
