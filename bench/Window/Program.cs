@@ -33,7 +33,7 @@ public static class Program
         int count = 0;
         int[] gcAtSkip = new int[3];
         using var sampler = settings.Allocations ? new AllocationSampler() : null;
-        var options = Strokeblade.Program.CreateOptions(data);
+        var options = Strokeblade.Program.CreateOptions(data, Strokeblade.Engine.Hosting.ServicesFile.None);
         options.StartScene = settings.Scene;
         options.FrameLimit = settings.Frames;
         options.ScreenshotPath = settings.ScreenshotPath;

@@ -56,13 +56,13 @@ internal sealed class OverlayFonts : IDisposable
         return new Face(builtIn, BaselineRatio(builtIn), 0.1f, Owned: false);
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the common typographic marks (dashes, quotes, bullet, ellipsis, euro, arrows).</summary>
+    /// <summary>Printable ASCII, Latin-1 and the common typographic marks (dashes, quotes, bullet, ellipsis, euro, arrows, check and cross marks).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2717]);
         return list.ToArray();
     }
 

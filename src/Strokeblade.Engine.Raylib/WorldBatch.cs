@@ -27,6 +27,9 @@ internal sealed class WorldBatch
     public int IndexCount { get; private set; }
     public int TriangleCount => IndexCount / 3;
 
+    /// <summary>The chunk-relative number the next vertex gets.</summary>
+    public int NextVertex => VertexCount - _chunkVertex;
+
     private int _chunkVertex, _chunkIndex;
 
     public void Clear()

@@ -8,7 +8,7 @@ namespace Strokeblade.Engine.Raylib;
 /// capsules, lines (by sorting order), billboards. Each shape is copied from its unit template, placed in raylib's
 /// frame, at a slicing that suits its size on screen (<see cref="Detail"/>). Capsules are one closed surface (two
 /// half balls and a tube). Lines and billboards are unlit, so they are built as flat shapes facing the camera:
-/// a disc at every point and a band between neighbours, width and colour blending along each band.
+/// each line one strip with round ends (width and colour blending from point to point), each billboard a disc.
 /// </summary>
 internal sealed class WorldBatcher
 {
@@ -143,20 +143,123 @@ internal sealed class WorldBatcher
         foreach (var line in _sortedLines)
         {
             int n = Math.Min(line.Count, line.Points.Length);
-            for (int i = 0; i < n; i++)
+            // A point without width breaks the line; each run of points with width is one strip.
+            int i = 0;
+            while (i < n)
             {
-                float w = WidthAt(line, i);
-                if (w <= 0f) continue;
-                var p = Conversion.ToRaylib(line.Points[i]);
-                uint color = WorldBatch.Pack(ColorAt(line, i));
-                var facing = Facing(p);
-                AddDisc(batch, p, w * 0.5f, color, facing);
-                if (i + 1 < n)
-                    AddBand(batch, p, Conversion.ToRaylib(line.Points[i + 1]), w * 0.5f, MathF.Max(0f, WidthAt(line, i + 1)) * 0.5f,
-                        color, WorldBatch.Pack(ColorAt(line, i + 1)), facing);
+                while (i < n && !(WidthAt(line, i) > 0f)) i++;
+                int first = i;
+                while (i < n && WidthAt(line, i) > 0f && i - first < MaxStripPoints) i++;
+                if (i > first) AddStrip(batch, line, first, i - first);
+                if (i - first == MaxStripPoints) i--; // a long run goes on from its last point in the next strip
             }
         }
         _sortedLines.Clear();
+    }
+
+    /// <summary>Points per strip, so one strip always fits a chunk.</summary>
+    private const int MaxStripPoints = 4096;
+
+    private readonly List<Vector3> _stripPoints = [];
+    private readonly List<int> _stripSources = [];
+
+    /// <summary>
+    /// One run of a line as a single strip facing the viewer: two vertices per point, set across the line by the
+    /// mean of the neighbouring segments' sides (mitred, so neighbouring quads meet without overlapping and a
+    /// see-through line is blended once everywhere), with round half-disc caps at its two ends; a run of one point
+    /// is a disc.
+    /// </summary>
+    private void AddStrip(WorldBatch batch, LineCommand line, int first, int count)
+    {
+        _stripPoints.Clear();
+        _stripSources.Clear();
+        for (int k = first; k < first + count; k++)
+        {
+            var p = Conversion.ToRaylib(line.Points[k]);
+            if (_stripPoints.Count > 0 && (p - _stripPoints[^1]).LengthSquared() < 1e-14f) continue; // a repeated point adds nothing
+            _stripPoints.Add(p);
+            _stripSources.Add(k);
+        }
+        int m = _stripPoints.Count;
+        if (m == 1)
+        {
+            var p = _stripPoints[0];
+            AddDisc(batch, p, WidthAt(line, _stripSources[0]) * 0.5f, WorldBatch.Pack(ColorAt(line, _stripSources[0])), Facing(p));
+            return;
+        }
+        int startHalf = Detail.Levels[LevelFor(WidthAt(line, _stripSources[0]) * 0.5f, _stripPoints[0])] / 2;
+        int endHalf = Detail.Levels[LevelFor(WidthAt(line, _stripSources[m - 1]) * 0.5f, _stripPoints[m - 1])] / 2;
+        int firstVertex = batch.Begin(2 * m + startHalf + 2 + endHalf + 2, 6 * (m - 1) + 3 * (startHalf + endHalf));
+        for (int k = 0; k < m; k++)
+        {
+            var p = _stripPoints[k];
+            var facing = Facing(p);
+            var across = Side(k, facing);
+            float half = WidthAt(line, _stripSources[k]) * 0.5f;
+            if (k > 0 && k < m - 1)
+            {
+                // Mitre: stretch the offset so both neighbouring bands keep their width (at most twice, at sharp turns).
+                float cos = Vector3.Dot(across, Side(k - 1, k, facing));
+                half /= MathF.Max(cos, 0.5f);
+            }
+            uint color = WorldBatch.Pack(ColorAt(line, _stripSources[k]));
+            batch.Vertex(p - across * half, facing, color, UnlitSurface);
+            batch.Vertex(p + across * half, facing, color, UnlitSurface);
+        }
+        for (int k = 0; k + 1 < m; k++)
+        {
+            int l = firstVertex + 2 * k;
+            // (left, right, next right) turns counter-clockwise to the viewer: right = left + (along x facing)
+            batch.Triangle(l, l + 1, l + 3);
+            batch.Triangle(l, l + 3, l + 2);
+        }
+        AddCap(batch, line, 0, 1, startHalf);
+        AddCap(batch, line, m - 1, m - 2, endHalf);
+    }
+
+    /// <summary>The unit side of the strip at point k: across the line in the plane facing the viewer.</summary>
+    private Vector3 Side(int k, Vector3 facing)
+    {
+        int m = _stripPoints.Count;
+        if (k == 0) return Side(0, 1, facing);
+        if (k == m - 1) return Side(m - 2, m - 1, facing);
+        var sum = Side(k - 1, k, facing) + Side(k, k + 1, facing);
+        return sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Side(k, k + 1, facing);
+    }
+
+    /// <summary>The unit side of the segment from point a to point b (a fallback when it points at the viewer).</summary>
+    private Vector3 Side(int a, int b, Vector3 facing)
+    {
+        var across = Vector3.Cross(_stripPoints[b] - _stripPoints[a], facing);
+        if (across.LengthSquared() < 1e-14f) across = Vector3.Cross(MathF.Abs(facing.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, facing);
+        return Vector3.Normalize(across);
+    }
+
+    /// <summary>A half disc at the end point k, bulging away from its neighbour, joined to the strip's end vertices.</summary>
+    private void AddCap(WorldBatch batch, LineCommand line, int k, int neighbour, int halfSegments)
+    {
+        var p = _stripPoints[k];
+        var facing = Facing(p);
+        var across = Side(k, facing);
+        var outward = Vector3.Cross(across, facing);
+        if (Vector3.Dot(outward, p - _stripPoints[neighbour]) < 0f) outward = -outward;
+        float half = WidthAt(line, _stripSources[k]) * 0.5f;
+        uint color = WorldBatch.Pack(ColorAt(line, _stripSources[k]));
+        int first = batch.NextVertex;
+        batch.Vertex(p, facing, color, UnlitSurface);
+        for (int s = 0; s <= halfSegments; s++)
+        {
+            // From the right side (+across) round the outward bulge to the left side.
+            float angle = MathF.PI * s / halfSegments;
+            var dir = across * MathF.Cos(angle) + outward * MathF.Sin(angle);
+            batch.Vertex(p + dir * half, facing, color, UnlitSurface);
+        }
+        bool turn = Vector3.Dot(Vector3.Cross(across, outward), facing) < 0f;
+        for (int s = 0; s < halfSegments; s++)
+        {
+            if (turn) batch.Triangle(first, first + 2 + s, first + 1 + s);
+            else batch.Triangle(first, first + 1 + s, first + 2 + s);
+        }
     }
 
     private static float WidthAt(LineCommand line, int i) => line.Widths != null && i < line.Widths.Length ? line.Widths[i] : line.Width;
@@ -176,22 +279,5 @@ internal sealed class WorldBatcher
         for (int s = 0; s < segments; s++)
             batch.Vertex(centre + (circle[s].X * e1 + circle[s].Y * e2) * radius, facing, color, UnlitSurface);
         for (int s = 0; s < segments; s++) batch.Triangle(first, first + 1 + s, first + 1 + (s + 1) % segments);
-    }
-
-    /// <summary>A flat band from a to b, facing the viewer, its half widths and colours blending from one end to the other.</summary>
-    private static void AddBand(WorldBatch batch, Vector3 a, Vector3 b, float halfA, float halfB, uint colorA, uint colorB, Vector3 facing)
-    {
-        var along = b - a;
-        var across = Vector3.Cross(along, facing);
-        if (across.LengthSquared() < 1e-14f) return; // seen end on: the discs cover it
-        across = Vector3.Normalize(across);
-        int first = batch.Begin(4, 6);
-        batch.Vertex(a - across * halfA, facing, colorA, UnlitSurface);
-        batch.Vertex(a + across * halfA, facing, colorA, UnlitSurface);
-        batch.Vertex(b + across * halfB, facing, colorB, UnlitSurface);
-        batch.Vertex(b - across * halfB, facing, colorB, UnlitSurface);
-        // across = along x facing, so (a - across, a + across, b + across) turns counter-clockwise to the viewer
-        batch.Triangle(first, first + 1, first + 2);
-        batch.Triangle(first, first + 2, first + 3);
     }
 }

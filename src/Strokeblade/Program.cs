@@ -36,11 +36,11 @@ public static class Program
     }
 
     /// <summary>
-    /// The game's window as it ships: its size and title, every scene of the game, the audio device, the local
-    /// service stand-ins (from the services file, or their defaults), and the settings and saves in the data folder.
-    /// Tools that run the real host (the window benchmark) start from this.
+    /// The game's window as it ships: its size and title, every scene of the game, the audio device, the settings
+    /// and saves in the data folder, the local service stand-ins set up from the services file, and the start-up
+    /// warm-up. Tools that run the real host (the window benchmark) start from this.
     /// </summary>
-    public static DesktopOptions CreateOptions(string dataFolder, ServicesFile? services = null) => new()
+    public static DesktopOptions CreateOptions(string dataFolder, ServicesFile services) => new()
     {
         Engine = new EngineOptions
         {
@@ -56,7 +56,7 @@ public static class Program
         OnEngineReady = core =>
         {
             RaylibAudioDevice.Install(core);
-            services?.Start(core, dataFolder);
+            services.Start(core, dataFolder);
         },
         WarmUpAssemblies =
         [

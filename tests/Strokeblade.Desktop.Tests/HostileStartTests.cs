@@ -75,4 +75,23 @@ public sealed class HostileStartTests : IDisposable
         Assert.Contains($"[error] Screenshot not saved: '{target}' cannot be written: ", result.Errors);
         Assert.Contains(reason, result.Errors);
     }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    public void A_settings_path_that_is_no_regular_file_is_moved_aside_and_the_game_starts(string kind)
+    {
+        GameProcess.RequireDisplay();
+        Directory.CreateDirectory(_game.DataFolder);
+        var settings = Path.Combine(_game.DataFolder, "settings.json");
+        if (kind == "zero") File.CreateSymbolicLink(settings, "/dev/zero");
+        else using (var mk = System.Diagnostics.Process.Start("mkfifo", [settings])) mk.WaitForExit();
+
+        var result = _game.Run(["--frames", "5"], timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.All}");
+        Assert.Contains("could not be read (it is not a regular file); moved to", result.Errors);
+        Assert.True(Path.Exists(settings + ".corrupt-1") || new FileInfo(settings + ".corrupt-1").LinkTarget != null, "nothing was moved aside");
+        Assert.False(Path.Exists(settings) && new FileInfo(settings).LinkTarget != null, "the link is still in place");
+    }
 }

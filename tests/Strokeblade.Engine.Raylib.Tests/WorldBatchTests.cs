@@ -199,6 +199,24 @@ public sealed class WorldBatchTests
         }
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(10)]
+    [InlineData(40)]
+    public void A_line_is_one_strip_that_covers_its_area_once_however_many_points_it_has(int points)
+    {
+        var list = new DrawList { Camera = View };
+        var line = new LineCommand { Points = new Vector3[points], Count = points, Width = 0.1f, Color = new Color(1f, 1f, 1f, 0.5f) };
+        for (int i = 0; i < points; i++) line.Points[i] = new Vector3(-1f + 2f * i / (points - 1), 1f, 0f);
+        list.Lines.Add(line);
+
+        var triangles = Triangles(Batch(list, level: null));
+
+        float area = triangles.Sum(t => Vector3.Cross(t.B - t.A, t.C - t.A).Length() * 0.5f);
+        float band = 2f * 0.1f, caps = MathF.PI * 0.05f * 0.05f;
+        Assert.InRange(area, band + caps * 0.95f, band + caps * 1.001f); // overlapping pieces would blend twice and add area
+    }
+
     [Fact]
     public void The_world_keeps_the_draw_lists_order_and_lines_their_sorting_order()
     {

@@ -73,19 +73,22 @@ public sealed class Sequence : Tween
         int n = _items.Count;
         var items = ArrayPool<Item>.Shared.Rent(n);
         _items.CopyTo(items);
+        // At the sequence's end every tween is taken to its own end: the end less a tween's start can round
+        // below the tween's length, which would leave it a hair short and never complete.
+        bool atEnd = local >= Duration;
         try
         {
-            for (int i = 0; i < n; i++) ApplyItem(items[i], local);
+            for (int i = 0; i < n; i++) ApplyItem(items[i], local, atEnd);
         }
         finally { ArrayPool<Item>.Shared.Return(items, clearArray: true); }
     }
 
-    private static void ApplyItem(Item item, float local)
+    private static void ApplyItem(Item item, float local, bool atEnd)
     {
         if (local < item.At) return;
         if (item.Tween != null)
         {
-            if (!item.Tween.IsKilled && !item.Tween.IsComplete) item.Tween.Goto(local - item.At);
+            if (!item.Tween.IsKilled && !item.Tween.IsComplete) item.Tween.Goto(atEnd ? item.Tween.FullDuration : local - item.At);
         }
         else if (!item.Fired)
         {

@@ -13,7 +13,6 @@ namespace Strokeblade.Game.Ads;
 /// </summary>
 public static class RemoteConfig
 {
-    internal const string Tag = "[RemoteConfig] ";
     private const string CachePrefix = "rc_";
 
     private static ServicesRun Run => ServicesRun.Current;
@@ -104,7 +103,7 @@ public static class RemoteConfig
         }
         string cacheKey = CachePrefix + key;
         bool ready = AnalyticsWrapper.IsRemoteConfigReady;
-        Log.Info($"{Tag}{key} IsReady (int): {ready}");
+        Log.Info($"{key} IsReady (int): {ready}");
         int value;
         if (ready)
         {
@@ -112,7 +111,7 @@ public static class RemoteConfig
             ServicesRun.Store.SetInt(cacheKey, value);
         }
         else value = ServicesRun.Store.GetInt(cacheKey, effective);
-        Log.Info($"{Tag}key: {key}, value: {value.ToString(CultureInfo.InvariantCulture)}");
+        Log.Info($"key: {key}, value: {value.ToString(CultureInfo.InvariantCulture)}");
         return value;
     }
 
@@ -128,7 +127,7 @@ public static class RemoteConfig
         }
         string cacheKey = CachePrefix + key;
         bool ready = AnalyticsWrapper.IsRemoteConfigReady;
-        Log.Info($"{Tag}{key} IsReady (bool): {ready}");
+        Log.Info($"{key} IsReady (bool): {ready}");
         bool value;
         if (ready)
         {
@@ -136,7 +135,7 @@ public static class RemoteConfig
             ServicesRun.Store.SetInt(cacheKey, Bool2Int(value));
         }
         else value = ServicesRun.Store.GetInt(cacheKey, Bool2Int(effective)) != 0;
-        Log.Info($"{Tag}key: {key}, value: {value}");
+        Log.Info($"key: {key}, value: {value}");
         return value;
     }
 
@@ -152,7 +151,7 @@ public static class RemoteConfig
         }
         string cacheKey = CachePrefix + key;
         bool ready = AnalyticsWrapper.IsRemoteConfigReady;
-        Log.Info($"{Tag}{key} IsReady (string): {ready}");
+        Log.Info($"{key} IsReady (string): {ready}");
         string value;
         if (ready)
         {
@@ -160,7 +159,7 @@ public static class RemoteConfig
             ServicesRun.Store.SetString(cacheKey, value);
         }
         else value = ServicesRun.Store.GetString(cacheKey, effective);
-        Log.Info(Tag + "key: " + key + ", value: " + value);
+        Log.Info("key: " + key + ", value: " + value);
         return value;
     }
 

@@ -10,27 +10,31 @@ using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Framework.Debug;
 
 namespace Strokeblade.Scenes;
 
 /// <summary>
 /// The duel gallery ("Gallery/Duel"): the player and one enemy fight on a ground strip. The player's skills are
 /// drawn in turn from their own templates and chained in threes; the enemy plans with its warning line and answers.
-/// On screen: the stroke drawn, the skill it was drawn for and the skill the stroke search picked, both health values.
+/// On screen: the stroke drawn, the skill it was drawn for and the skill the stroke search picked, both health values;
+/// the debug overlay behind its corner button ("Gallery/Duel/Debug": open from the start).
 /// </summary>
 public static class DuelGalleryScene
 {
     public const string Address = "Gallery/Duel";
+    public const string DebugAddress = Address + "/Debug";
     public const string KorvexaAddress = "Data/Korvexa";
 
     [SceneRegistration]
     private static void Register(EngineCore core)
     {
         FighterContent.Register(core.Assets);
-        core.Scenes.Register(Address, Build);
+        core.Scenes.Register(Address, _ => Build(debugOpen: false));
+        core.Scenes.Register(DebugAddress, _ => Build(debugOpen: true));
     }
 
-    private static void Build(Scene scene)
+    private static void Build(bool debugOpen)
     {
         if (Korvexa.Active == null && Assets.Load<Korvexa>(KorvexaAddress) is { } asset)
         {
@@ -66,6 +70,7 @@ public static class DuelGalleryScene
         };
         var director = modeObject.AddComponent<DuelDirector>();
         modeObject.AddComponent<DuelCaption>().Director = director;
+        DebugOverlay.AddTo(startHidden: !debugOpen);
     }
 }
 

@@ -11,6 +11,7 @@ using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
+using Strokeblade.Game.Framework.Debug;
 using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Scenes;
@@ -52,6 +53,8 @@ public static class ScreenGalleryScene
         ["FightHitLabel"] = () => Fight(hitLabelFrame: 20),
         // Left alone for over a second: the guide finger draws the skill being earned.
         ["FightIdle"] = () => Fight(tutorial: true),
+        // The debug overlay open over the stroke's hit: every section of the live fight.
+        ["FightDebug"] = () => Fight(StrokeTowardEnemy(release: true), debugOpen: true),
         ["MainFail"] = () => ShowMain(0, 1, m => { m.Screen.StartGame(); m.Screen.StartCoroutine(m.Screen.FailLevel(m.Data)); }),
     };
 
@@ -70,7 +73,8 @@ public static class ScreenGalleryScene
         return script;
     }
 
-    private static void Fight(List<(int, PointerEventKind, Func<GalleryFightMode, Vector2>)>? script = null, bool tutorial = false, int hitLabelFrame = 0)
+    private static void Fight(List<(int, PointerEventKind, Func<GalleryFightMode, Vector2>)>? script = null, bool tutorial = false,
+        int hitLabelFrame = 0, bool debugOpen = false)
     {
         var camera = Camera.Main;
         if (camera == null) return;
@@ -80,6 +84,7 @@ public static class ScreenGalleryScene
         mode.ShowTutorial = tutorial;
         mode.HitLabelFrame = hitLabelFrame;
         if (script != null) mode.Script.AddRange(script);
+        DebugOverlay.AddTo(startHidden: !debugOpen);
     }
 
     private static void ShowMain(int coins, int attackLevel, Action<(UiMain Screen, GameData Data)>? then = null)

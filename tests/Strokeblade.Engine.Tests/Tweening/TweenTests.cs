@@ -164,6 +164,27 @@ public sealed class TweenTests
         Assert.False(seq.IsActive);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.1f)]
+    [InlineData(0.3f, 0.2f)]
+    [InlineData(0.7f, 0.2f)]
+    [InlineData(0.51007f, 0.41733f)]
+    public void A_tween_appended_last_reaches_its_end_and_completes_when_the_sequence_ends(float first, float last)
+    {
+        // The end of the sequence (first + last) less the start of the last tween can round below its length.
+        using var e = new TestEngine();
+        var a = new Box();
+        var b = new Box();
+        int completed = 0;
+        var seq = Tweens.Sequence()
+            .Append(Tweens.To(() => a.V, v => a.V = v, 1f, first).SetEase(Ease.Linear))
+            .Append(Tweens.To(() => b.V, v => b.V = v, 1f, last).SetEase(Ease.Linear).OnComplete(() => completed++));
+        e.Step(20, Dt);
+        Assert.True(seq.IsComplete);
+        Assert.Equal(1f, b.V);
+        Assert.Equal(1, completed);
+    }
+
     [Fact]
     public void Killing_a_sequence_kills_its_tweens_and_a_big_step_runs_callbacks_in_time_order()
     {

@@ -38,7 +38,7 @@ public sealed class ScreenManagerTests
         using var app = new AppFixture();
         var ui = ScreenFixture.StartCore(app);
         // The template lookup reads the temporary-theme setting, which logs its read; nothing else may be logged.
-        int ScreenLines() => app.Log.Entries.Count(e => !e.Message.StartsWith("[RemoteConfig] ", StringComparison.Ordinal));
+        int ScreenLines() => app.Log.Entries.Count(e => !e.Message.Contains(" IsReady (", StringComparison.Ordinal) && !e.Message.StartsWith("key: ", StringComparison.Ordinal));
         int before = ScreenLines();
         Assert.Null(ui.ShowPopScreen<TestPopup>(false));
         Assert.Equal(before, ScreenLines());

@@ -131,8 +131,8 @@ public sealed class AttributionTests
 
         string[] keys = ["ecpm_percentage", "show_ad", "banner_startlv", "in_ruler", "in_startlv", "in_interval", "in_played", "splash",
             "temp_theme", "Shop", "shop_start_lv", "notify", "notify_t", "rate", "rate_lv"];
-        var read = s.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("[RemoteConfig] ", StringComparison.Ordinal) && m.Contains(" IsReady ("))
-            .Select(m => m["[RemoteConfig] ".Length..m.IndexOf(" IsReady (", StringComparison.Ordinal)]);
+        var read = s.Log.Entries.Select(e => e.Message).Where(m => !m.StartsWith('[') && m.Contains(" IsReady (", StringComparison.Ordinal))
+            .Select(m => m[..m.IndexOf(" IsReady (", StringComparison.Ordinal)]);
         Assert.Equal(keys, read);
         Assert.True(s.Attribution.IsInitialized);
     }

@@ -61,7 +61,7 @@ public sealed class RemoteConfigTests
         s.StartCore(60);
         Assert.Equal(15, s.Analytics.Defaults["in_interval"]); // Init recorded the code default, not the cache
         Assert.Equal(30, RemoteConfig.InterstitialInterval);
-        Assert.Contains("[RemoteConfig] key: in_interval, value: 30", s.Log.Messages(LogLevel.Info));
+        Assert.Contains("key: in_interval, value: 30", s.Log.Messages(LogLevel.Info));
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class RemoteConfigTests
         Assert.False(RemoteConfig.IsTempTheme);
 
         Assert.Equal(["rc_temp_theme=1"], store.Writes);
-        Assert.Equal(["[RemoteConfig] temp_theme IsReady (bool): True", "[RemoteConfig] key: temp_theme, value: True"],
+        Assert.Equal(["temp_theme IsReady (bool): True", "key: temp_theme, value: True"],
             s.Log.Entries.Skip(before).Select(e => e.Message));
     }
 
@@ -136,7 +136,7 @@ public sealed class RemoteConfigTests
         Assert.Equal(5, RemoteConfig.GetInt("a", 1, disable: true));
         Assert.True(RemoteConfig.GetBool("b", false, disable: false));
         Assert.Equal(9, RemoteConfig.GetInt("c", 9, disable: true));
-        Assert.DoesNotContain(s.Log.Entries, e => e.Message.Contains(" c IsReady") || e.Message.Contains("key: c,"));
+        Assert.DoesNotContain(s.Log.Entries, e => e.Message.StartsWith("c IsReady", StringComparison.Ordinal) || e.Message.Contains("key: c,", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, string?, bool, bool> Lines => new()

@@ -204,8 +204,8 @@ public sealed class TrackingTests
         Assert.True(GameEventsWrapper.Inited);
         Assert.True(GameEventsWrapper.IsRemoteConfigsUpdated);
         Assert.True(s.GameAnalytics.IsRemoteConfigsReady);
-        Assert.Equal(2, s.Count("[GameAnalytics] onCommandCenterUpdate"));
-        Assert.Equal(1, s.Count("[GameAnalytics] IsCommandCenterReady false"));
+        Assert.Equal(2, s.Log.Entries.Count(e => e.Message == "onCommandCenterUpdate"));
+        Assert.Equal(1, s.Log.Entries.Count(e => e.Message == "IsCommandCenterReady false"));
         Assert.False(second.IsAlive());
         Assert.Single(s.Journal.Of(GameAnalyticsService.ServiceName), r => r.Call == "Initialize");
     }

@@ -11,8 +11,6 @@ namespace Strokeblade.Game.Ads.Tracking;
 /// </summary>
 public sealed class GameEventsWrapper : Component
 {
-    public const string Tag = "[GameAnalytics] ";
-
     public static GameEventsWrapper? Instance { get; private set; }
 
     public static bool Inited => ServicesRun.Current.GameEventsInited;
@@ -39,9 +37,9 @@ public sealed class GameEventsWrapper : Component
 
     private void onCommandCenterUpdate()
     {
-        Log.Info(Tag + "onCommandCenterUpdate");
+        Log.Info("onCommandCenterUpdate");
         ServicesRun.Current.GameEventsRemoteConfigsUpdated = true;
-        if (!GameAnalyticsService.Current.IsRemoteConfigsReady) Log.Info(Tag + "IsCommandCenterReady false");
+        if (!GameAnalyticsService.Current.IsRemoteConfigsReady) Log.Info("IsCommandCenterReady false");
     }
 
     /// <summary>Asks the advertisement layer to reset the unit ids of the interstitial placement; nothing subscribes it.</summary>

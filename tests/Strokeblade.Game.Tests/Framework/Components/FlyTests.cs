@@ -57,6 +57,20 @@ public sealed class FlyTests
         Assert.Equal(1, journal.Count("start"));
     }
 
+    [Theory]
+    [InlineData(0.9274f)]
+    [InlineData(1.0233f)]
+    public void EveryItemArrivesAndThePlayEndsWhateverTheFlightTime(float duration)
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 4, duration, delta: 30f);
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        Assert.True(app.StepUntil(() => journal.Count("end") > 0, 300));
+        Assert.Equal(4, journal.Count("arrived"));
+        Assert.Equal(4, fly.completedCount);
+        Assert.All(fly.itemList, i => Assert.Equal(new Vector3(5, 0, 0), i.Transform.Position));
+    }
+
     [Fact]
     public void ItemsGoBackToThePoolSoManyPlaysMakeNoNewCopiesAndKeepNoFinishedSequence()
     {

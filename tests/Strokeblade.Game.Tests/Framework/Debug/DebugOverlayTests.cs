@@ -1,0 +1,62 @@
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.Debug;
+using Strokeblade.Game.Tests.Fight.Ui;
+
+namespace Strokeblade.Game.Tests.Framework.Debug;
+
+public sealed class DebugOverlayTests
+{
+    private static GameObject Find(DebugManager overlay, string name) =>
+        overlay.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.GameObject.Name == name).GameObject;
+
+    private static Button ButtonOf(DebugManager overlay, string name) => Find(overlay, name).GetComponent<Button>()!;
+
+    [Fact]
+    public void The_overlay_starts_hidden_behind_its_corner_button_which_opens_and_closes_it()
+    {
+        using var app = new AppFixture();
+        ScreenFixture.StartCore(app);
+        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        app.Step();
+        var overlay = DebugOverlay.AddTo();
+        app.Step(3);
+        Assert.False(overlay.Enable);
+        Assert.False(Find(overlay, "DebugPanel").ActiveInHierarchy);
+        Assert.False(Find(overlay, "DebugSections").ActiveInHierarchy);
+        Assert.Equal("", overlay.DebugText);
+
+        Touch.Tap(app, ButtonOf(overlay, DebugOverlay.EnableButton));
+        Assert.True(overlay.Enable);
+        Assert.True(Find(overlay, "DebugPanel").ActiveInHierarchy);
+        Assert.True(Find(overlay, "DebugSections").ActiveInHierarchy);
+        Assert.Contains("[PHYSICS SYSTEM]", overlay.DebugInfo!.Value, StringComparison.Ordinal);
+
+        Touch.Tap(app, ButtonOf(overlay, DebugOverlay.EnableButton));
+        Assert.False(overlay.Enable);
+        Assert.Equal("", overlay.DebugInfo!.Value);
+        Assert.False(Find(overlay, "DebugPanel").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0, "[PERFORMANCE]")]
+    [InlineData(1, "[GAME STATE]")]
+    [InlineData(2, "[CHARACTER INFO]")]
+    [InlineData(3, "[SKILL SYSTEM]")]
+    [InlineData(4, "[PHYSICS SYSTEM]")]
+    public void Each_section_button_switches_its_section(int index, string header)
+    {
+        using var app = new AppFixture();
+        ScreenFixture.StartCore(app);
+        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        app.Step();
+        var overlay = DebugOverlay.AddTo(startHidden: false);
+        app.Step();
+        var button = ButtonOf(overlay, DebugOverlay.SectionButtons[index]);
+        Touch.Tap(app, button);
+        Assert.DoesNotContain(header, overlay.DebugInfo!.Value, StringComparison.Ordinal);
+        Assert.Equal(4, overlay.DebugInfo.Value.Split('\n').Count(l => l.Contains("<b>[", StringComparison.Ordinal)));
+        Touch.Tap(app, button);
+        Assert.Contains(header, overlay.DebugInfo.Value, StringComparison.Ordinal);
+    }
+}
