@@ -71,7 +71,7 @@ public sealed class EffectTests
             EffectManager.PlayAttackEffect(f.Data, new AttackData { fromCharacter = f.Player, toCharacter = enemy, position = new Vector3(0.7f, 1.2f, 0f) });
         var bursts = GameObject.FindObjectsOfType<ParticleBurst>();
         Assert.Equal(100, bursts.Length);
-        Assert.All(bursts, b => Assert.Same(enemy.Transform, b.Transform.Parent));
+        Assert.All(bursts, b => Assert.Same(enemy.cameraTarget, b.Transform.Parent));
         f.Seconds(2f);
         Assert.Empty(GameObject.FindObjectsOfType<ParticleBurst>());
     }

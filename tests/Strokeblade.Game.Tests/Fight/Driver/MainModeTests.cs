@@ -196,7 +196,7 @@ public sealed class GameModeStepTests
     [Theory]
     [InlineData(0f, 0.02f)]
     [InlineData(-1f, 0.02f)]
-    [InlineData(0.02f, 0.02f)]
+    [InlineData(0.04f, 0.04f)]
     public void Each_physics_step_runs_the_level_first_then_steps_the_world_once_by_the_fixed_step_or_a_fiftieth(float fixedStep, float expected)
     {
         using var f = new LevelFixture();
@@ -207,10 +207,13 @@ public sealed class GameModeStepTests
         probe.Body = ball.AddComponent<RigidBody>();
         f.Frames(1);
         f.Data.root = probe;
-        float before = probe.Body.Velocity.Y;
         Time.FixedDeltaTime = fixedStep;
+        // A body's speed reads one step behind the world, so the second of two steps shows the length of the first.
         f.Mode.PhysicsStep();
-        Assert.Equal([before], probe.Seen);
+        float before = probe.Body.Velocity.Y;
+        f.Mode.PhysicsStep();
+        Assert.Equal(before, probe.Seen[^1]);
+        Assert.Equal(2, probe.Seen.Count);
         Assert.Equal(Physics.Gravity.Y * expected, probe.Body.Velocity.Y - before, 3);
     }
 }
