@@ -52,7 +52,10 @@ public class Level : Component
 
     private static int LevelNum => Korvexa.LevelNum;
 
-    /// <summary>Loads the fighters, the rig and the stage, and sets the fight plane and the facing.</summary>
+    /// <summary>
+    /// Loads the fighters, the rig and the stage, and sets the fight plane and the facing. A fighter's x is where its
+    /// body stands (its motor), which moves away from its root object during the fight.
+    /// </summary>
     public virtual void LoadLevel(GameData data)
     {
         data.enemies = enemies;
@@ -80,10 +83,10 @@ public class Level : Component
         if (enemies != null)
             foreach (var e in enemies)
                 if (e != null) Align(e, z);
-        if (Current is { } first) Face(player, first.Transform.Position.X >= player.Transform.Position.X);
+        if (Current is { } first) Face(player, first.BodyPosition.X >= player.BodyPosition.X);
         if (enemies != null)
             foreach (var e in enemies)
-                if (e != null) Face(e, !(e.Transform.Position.X >= player.Transform.Position.X));
+                if (e != null) Face(e, !(e.BodyPosition.X >= player.BodyPosition.X));
     }
 
     /// <summary>The template's name: the level object's name without the copy suffix.</summary>
@@ -200,7 +203,7 @@ public class Level : Component
         enemy.SetActive(true);
         data.enemy = enemy;
         if (data.player is not { } p) return;
-        bool right = enemy.Transform.Position.X >= p.Transform.Position.X;
+        bool right = enemy.BodyPosition.X >= p.BodyPosition.X;
         Face(enemy, !right);
         Face(p, right);
     }

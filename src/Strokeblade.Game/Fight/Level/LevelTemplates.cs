@@ -30,7 +30,9 @@ public static class LevelTemplates
     public const string PreviewAddress = "SpecailLevel/Level_0";
     /// <summary>The layer of the water triggers (touches every fighter layer).</summary>
     public const int WaterLayer = 4;
-    public const float GroundHalfLength = 14f;
+    public const float GroundHalfLength = 24f;
+    /// <summary>Height of the walls at both ends of the ground, which keep the fight from running off it.</summary>
+    public const float WallHeight = 8f;
     /// <summary>Depth of the ground strips; they reach well toward the camera, which stands at negative z.</summary>
     public const float GroundDepth = 16f;
     /// <summary>Centre z of the ground strips and the water.</summary>
@@ -73,6 +75,20 @@ public static class LevelTemplates
             from = x + w * 0.5f;
         }
         Strip(parent, layout, ++n, from, GroundHalfLength);
+        Wall(parent, layout, "WallLeft", -GroundHalfLength - 0.5f);
+        Wall(parent, layout, "WallRight", GroundHalfLength + 0.5f);
+    }
+
+    /// <summary>A solid end wall on the default layer, which the character motors collide with.</summary>
+    private static void Wall(Transform parent, LevelLayout layout, string name, float x)
+    {
+        var wall = GameObject.Create(name, parent);
+        wall.Transform.LocalPosition = new Vector3(x, WallHeight * 0.5f - 1f, GroundCentreZ);
+        var size = new Vector3(1f, WallHeight, GroundDepth);
+        wall.AddComponent<BoxCollider>().Size = size;
+        var r = wall.AddComponent<MeshRenderer>();
+        r.Size = size;
+        r.Materials = [new Material("Wall", new Color(layout.Ground.R * 0.7f, layout.Ground.G * 0.7f, layout.Ground.B * 0.7f))];
     }
 
     private static void Strip(Transform parent, LevelLayout layout, int n, float left, float right)

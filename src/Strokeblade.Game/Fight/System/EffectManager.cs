@@ -21,7 +21,7 @@ namespace Strokeblade.Game.Fight.System;
 
 /// <summary>
 /// The fight's hit effects and damage feedback. A resolved hit plays the hit effect at its contact point (following
-/// the defender), a camera impulse, the hit counter for the player's hits and the local hit-stop of both fighters,
+/// the defender's body), a camera impulse, the hit counter for the player's hits and the local hit-stop of both fighters,
 /// whose length the skill decides. Effects are templates loaded by address; nothing here removes them: each effect
 /// ends itself, or goes with the scene.
 /// </summary>
@@ -37,7 +37,8 @@ public static class EffectManager
         if (data == null || attack == null) return;
         var defender = attack.toCharacter.IsAlive() ? attack.toCharacter : null;
         var attacker = attack.fromCharacter.IsAlive() ? attack.fromCharacter : null;
-        PlayEffect(HitEffectAddress, defender?.Transform, attack.position);
+        // The defender's body is its motor's object (the fighter's own object stays where it was loaded).
+        PlayEffect(HitEffectAddress, defender != null ? defender.cameraTarget ?? defender.Transform : null, attack.position);
         if (data.camera.IsAlive() && data.root.IsAlive()) data.root.StartCoroutine(data.camera.AttackCameraEffect());
         if (attacker is { isPlayer: true } && GameMode.instance?.data?.UiMain is { } screen && screen.IsAlive() && screen.hit != null)
             screen.hit.Play(data, attack);

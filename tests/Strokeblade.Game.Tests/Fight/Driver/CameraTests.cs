@@ -123,6 +123,7 @@ public sealed class CameraTests
                 Assert.True(Physics.Raycast(new(x, 10f, 0f), new(0, -1, 0), out var hit, 20f, 1 << LayerData.ground), $"{address}: no ground under x {x}");
                 Assert.NotNull(hit.Collider!.GetComponent<LevelGround>());
             }
+            Assert.Equal(2, go.GetComponentsInChildren<BoxCollider>().Count(b => b.GameObject.Name.StartsWith("Wall", StringComparison.Ordinal) && b.GameObject.Layer == 0));
             var rig = level.camera!;
             Assert.NotNull(rig.impulseSource);
             Assert.NotEmpty(rig.virtualCameras!);

@@ -71,7 +71,7 @@ public sealed class EffectTests
             EffectManager.PlayAttackEffect(f.Data, new AttackData { fromCharacter = f.Player, toCharacter = enemy, position = new Vector3(0.7f, 1.2f, 0f) });
         var bursts = GameObject.FindObjectsOfType<ParticleBurst>();
         Assert.Equal(100, bursts.Length);
-        Assert.All(bursts, b => Assert.Same(enemy.Transform, b.Transform.Parent));
+        Assert.All(bursts, b => Assert.Same(enemy.cameraTarget, b.Transform.Parent));
         f.Seconds(2f);
         Assert.Empty(GameObject.FindObjectsOfType<ParticleBurst>());
     }
@@ -145,5 +145,16 @@ public sealed class EffectTests
         enemy.motor!.SetPosition(new Vector3(pit.X, 0.05f, 0f));
         Assert.True(f.Until(() => enemy.isWaterDeath, 3f));
         Assert.True(f.Data.cleared);
+    }
+
+    [Fact]
+    public void The_stage_sets_its_own_fog_at_load()
+    {
+        var layout = LevelLayouts.All[6];
+        using var f = new LevelFixture(layout);
+        var fog = Strokeblade.Engine.Rendering.RenderSettings.Current;
+        Assert.True(fog.Fog);
+        Assert.Equal(layout.Fog, fog.FogColor);
+        Assert.Equal(layout.FogDensity, fog.FogDensity);
     }
 }

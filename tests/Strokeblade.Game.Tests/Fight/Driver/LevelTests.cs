@@ -60,6 +60,17 @@ public sealed class LevelTests
         Assert.Equal(3, f.Level.currentEnemyIndex);
     }
 
+    [Fact]
+    public void The_next_enemy_faces_the_player_where_their_bodies_stand_now()
+    {
+        using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 1.8f));
+        f.Player.motor!.SetPosition(f.Player.motor.Transform.Position with { X = 2.6f });
+        LevelFixture.Kill(f.Enemies[0]);
+        f.Frames(1);
+        Assert.Equal(1, f.Enemies[1].direction);
+        Assert.Equal(-1, f.Player.direction);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

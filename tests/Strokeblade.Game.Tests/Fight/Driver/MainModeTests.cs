@@ -115,7 +115,7 @@ public sealed class MainModeTests
         Assert.Equal(UiTutorial.AnimationState.Drawing, tutorial.State);
     }
 
-    public static TheoryData<string> Blockers => ["cleared", "failed", "touch", "busy", "none wanted", "disabled"];
+    public static TheoryData<string> Blockers => ["cleared", "failed", "touch", "busy", "none wanted", "disabled", "recent release"];
 
     [Theory]
     [MemberData(nameof(Blockers))]
@@ -130,6 +130,7 @@ public sealed class MainModeTests
             case "busy": f.Player.stateMachine!.ChangeState<KnockdownState>(); break;
             case "none wanted": ModeOf(f)._needAbilityTutorial = false; break;
             case "disabled": f.Mode.DisableAbilityGuide(); break;
+            case "recent release": typeof(InputManager).GetProperty(nameof(InputManager.lastInputTime))!.GetSetMethod(true)!.Invoke(null, [0.9f]); break;
         }
         f.Seconds(1.2f);
         if (blocker == "busy") Assert.False(f.Player.isIdle);
@@ -195,7 +196,7 @@ public sealed class GameModeStepTests
     [Theory]
     [InlineData(0f, 0.02f)]
     [InlineData(-1f, 0.02f)]
-    [InlineData(0.02f, 0.02f)]
+    [InlineData(0.04f, 0.04f)]
     public void Each_physics_step_runs_the_level_first_then_steps_the_world_once_by_the_fixed_step_or_a_fiftieth(float fixedStep, float expected)
     {
         using var f = new LevelFixture();
@@ -206,10 +207,13 @@ public sealed class GameModeStepTests
         probe.Body = ball.AddComponent<RigidBody>();
         f.Frames(1);
         f.Data.root = probe;
-        float before = probe.Body.Velocity.Y;
         Time.FixedDeltaTime = fixedStep;
+        // A body's speed reads one step behind the world, so the second of two steps shows the length of the first.
         f.Mode.PhysicsStep();
-        Assert.Equal([before], probe.Seen);
+        float before = probe.Body.Velocity.Y;
+        f.Mode.PhysicsStep();
+        Assert.Equal(before, probe.Seen[^1]);
+        Assert.Equal(2, probe.Seen.Count);
         Assert.Equal(Physics.Gravity.Y * expected, probe.Body.Velocity.Y - before, 3);
     }
 }

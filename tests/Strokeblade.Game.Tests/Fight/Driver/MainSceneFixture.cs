@@ -26,6 +26,7 @@ internal sealed class MainSceneFixture : IDisposable
 
     public MainSceneFixture(int level = 1, Action? before = null, string scene = SceneAddresses.Main)
     {
+        ResetInput();
         App.Runner.FrameTime = Dt;
         App.Runner.LoadScene(SceneAddresses.Core);
         App.Step();
@@ -45,9 +46,16 @@ internal sealed class MainSceneFixture : IDisposable
     public IEnumerable<string> Infos => App.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message);
     public IEnumerable<string> Warnings => App.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
 
+    /// <summary>The stroke input's process-wide state as at a fresh start (an earlier test's release time is of another engine's clock).</summary>
+    private static void ResetInput()
+    {
+        InputManager.isInputActive = false;
+        typeof(InputManager).GetProperty(nameof(InputManager.lastInputTime))!.GetSetMethod(nonPublic: true)!.Invoke(null, [0f]);
+    }
+
     public void Dispose()
     {
         App.Dispose();
-        InputManager.isInputActive = false;
+        ResetInput();
     }
 }
