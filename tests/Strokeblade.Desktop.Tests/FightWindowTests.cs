@@ -11,6 +11,9 @@ namespace Strokeblade.Desktop.Tests;
 public sealed class FightWindowTests : IDisposable
 {
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(40), Step = TimeSpan.FromSeconds(10);
+    private const int MaxStrokes = 30;
+    /// <summary>Pixels the enemy's full health bar is long at least (about 110 at 540 × 960).</summary>
+    private const int FullBar = 90;
     private readonly GameProcess _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -22,7 +25,7 @@ public sealed class FightWindowTests : IDisposable
         GameWindow.RequireXdotool();
         var window = new GameWindow(_game.LogPath);
         string? stroke = null, hit = null;
-        (int X, int Y) enemy = default;
+        (int X, int Y) enemy = default, hand = default;
         var calm = Shot("fight-before-hit.png");
         var shot = Shot("fight-hit.png");
 
@@ -30,10 +33,13 @@ public sealed class FightWindowTests : IDisposable
         {
             window.Open(Start);
             var at = GameWindow.Positions(window.NextLine(l => l.StartsWith("Stroke ready:", StringComparison.Ordinal), Start));
-            var hand = at["RightHand"];
+            hand = at["RightHand"];
             enemy = at["enemy1"];
-            window.Capture(calm);
-            window.Drag(hand, (enemy.X - 40, hand.Y));
+            // The health bars come in over the fight's first moments: the calm picture is the one with the enemy's bar full.
+            var until = DateTime.UtcNow.AddSeconds(3);
+            do window.Capture(calm);
+            while (EnemyBar(PngImage.Read(calm), enemy.X > hand.X) < FullBar && DateTime.UtcNow < until && Pause());
+            window.Drag(hand, Toward(hand, enemy));
             stroke = window.NextLine(l => l.StartsWith("Stroke", StringComparison.Ordinal), Step);
             hit = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal), Step);
             Thread.Sleep(200);
@@ -44,9 +50,11 @@ public sealed class FightWindowTests : IDisposable
         Assert.StartsWith("Stroke: StraightPunch from RightHand", stroke);
         var (before, after) = Hp(hit!);
         Assert.True(after < before, hit);
-        // The enemy's health bar (the bar colour above the enemy, right of the player's own bar) is shorter.
-        int full = BarPixels(PngImage.Read(calm), enemy), hurt = BarPixels(PngImage.Read(shot), enemy);
-        Assert.True(full > 500 && hurt < full * 0.97, $"enemy bar pixels before {full}, after the hit {hurt}");
+        // The enemy's health bar has shrunk as its hp did.
+        bool right = enemy.X > hand.X;
+        int full = EnemyBar(PngImage.Read(calm), right), hurt = EnemyBar(PngImage.Read(shot), right);
+        Assert.True(full >= FullBar && Math.Abs(hurt - full * after / before) <= 8,
+            $"enemy bar {full} px long before the hit, {hurt} px after it, hp {before} -> {after}");
     }
 
     [Fact]
@@ -64,10 +72,11 @@ public sealed class FightWindowTests : IDisposable
         _game.Run(["--scene", "Scene/Main", "--frames", "5000"], timeoutSeconds: 90, whileRunning: () =>
         {
             window.Open(Start);
-            var deadline = DateTime.UtcNow.AddSeconds(45);
-            while (cleared == null && DateTime.UtcNow < deadline)
+            // One stroke at each "Stroke ready:" line (a stroke that brings no skill is followed by another line).
+            while (cleared == null && strokes < MaxStrokes)
             {
-                var line = window.NextLine(l => l.StartsWith("Stroke ready:", StringComparison.Ordinal) || l.StartsWith("Fight: level 1 ", StringComparison.Ordinal) && !l.Contains("loaded", StringComparison.Ordinal), Start);
+                var line = window.NextLine(l => l.StartsWith("Stroke ready:", StringComparison.Ordinal) || l.StartsWith("Fight: level 1 failed", StringComparison.Ordinal)
+                    || l.StartsWith("Fight: level 1 cleared", StringComparison.Ordinal), strokes == 0 ? Start : Step);
                 if (!line.StartsWith("Stroke ready:", StringComparison.Ordinal))
                 {
                     cleared = line;
@@ -76,11 +85,14 @@ public sealed class FightWindowTests : IDisposable
                 var at = GameWindow.Positions(line);
                 var target = at.Where(p => p.Key.StartsWith("enemy", StringComparison.Ordinal)).Select(p => p.Value).FirstOrDefault();
                 if (target == default) continue;
-                var hand = at["RightHand"];
-                window.Drag(hand, (target.X - 40, hand.Y));
+                window.Drag(at["RightHand"], Toward(at["RightHand"], target));
                 strokes++;
             }
-            if (cleared == null) return;
+            if (cleared == null)
+            {
+                _game.Running!.Kill(entireProcessTree: true);
+                return;
+            }
             shown = window.NextLine(l => l.StartsWith("Panel shown: ", StringComparison.Ordinal), Step);
             window.Capture(panel);
             next = window.NextLine(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal), Step);
@@ -97,17 +109,40 @@ public sealed class FightWindowTests : IDisposable
         Assert.Equal("Scene loaded: Scene/SkillPreview", next);
     }
 
-    // Pixels of the health bars' colour above the enemy and right of the player's bar.
-    private static int BarPixels(PngImage image, (int X, int Y) enemy)
+    private static bool Pause()
     {
-        int n = 0;
-        for (int y = 0; y < Math.Min(enemy.Y, image.Height); y++)
-            for (int x = Math.Max(0, enemy.X - 60); x < image.Width; x++)
+        Thread.Sleep(50);
+        return true;
+    }
+
+    // A straight stroke from the hand level with it, ending a little short of the enemy's body centre.
+    private static (int X, int Y) Toward((int X, int Y) hand, (int X, int Y) enemy) =>
+        (enemy.X - Math.Sign(enemy.X - hand.X) * 40, hand.Y);
+
+    // The length of the enemy's health bar: in every row the first run of the bars' colour met coming in from the
+    // enemy's side of the screen; the bar is the longest of the runs that start (within 3 pixels) nearest that side,
+    // so the player's bar, further in, is never taken.
+    private static int EnemyBar(PngImage image, bool enemyOnRight)
+    {
+        var runs = new List<(int Start, int Length)>();
+        for (int y = 0; y < image.Height / 2; y++)
+        {
+            int start = -1, length = 0;
+            for (int i = 0; i < image.Width; i++)
             {
-                var (r, g, b, _) = image.Pixel(x, y);
-                if (Math.Abs(r - 230) <= 8 && Math.Abs(g - 51) <= 8 && Math.Abs(b - 51) <= 8) n++;
+                var (r, g, b, _) = image.Pixel(enemyOnRight ? image.Width - 1 - i : i, y);
+                if (Math.Abs(r - 230) <= 8 && Math.Abs(g - 51) <= 8 && Math.Abs(b - 51) <= 8)
+                {
+                    if (start < 0) start = i;
+                    length++;
+                }
+                else if (start >= 0) break;
             }
-        return n;
+            if (start >= 0) runs.Add((start, length));
+        }
+        if (runs.Count == 0) return 0;
+        int nearest = runs.Min(r => r.Start);
+        return runs.Where(r => r.Start <= nearest + 3).Max(r => r.Length);
     }
 
     // "Fight: hit player -> enemy1 with StraightPunch: hp 100.0 -> 90.0"
