@@ -8,9 +8,10 @@ using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Game.Fight.Input;
 
-// Where to draw: each time the player has been free to take a stroke for a moment (its pose settled), one info line gives the window pixels (from the
-// top left, y down, as a desktop pointer tool counts them) of every body-part marker's bone and of each living,
-// shown enemy's body centre, so a tool outside the game can draw strokes with the real pointer.
+// Where to draw: each time the player has been free to take a stroke for a moment (its pose settled), one info line
+// gives the window pixels (from the top left, y down, as a desktop pointer tool counts them) of every body-part
+// marker's bone and of each living, shown enemy's body centre, so a tool outside the game can draw strokes with the
+// real pointer. A press takes the freedom away, so a stroke that brings no skill is followed by a new line.
 public sealed partial class InputManager
 {
     public const string ReadyLinePrefix = "Stroke ready:";
@@ -36,7 +37,7 @@ public sealed partial class InputManager
         _data is { cleared: false, failed: false, player: { isIdle: true, CanStartAbility: true, skillUis: not null } }
         && !isInputActive && SceneCamera != null;
 
-    /// <summary>"Stroke ready: RightHand 195,270 LeftHand 170,282 …; enemy1 390,300".</summary>
+    /// <summary>"Stroke ready: LeftHand 195,271 RightHand 171,282 LeftFoot 164,498 RightFoot 81,495; enemy1 401,309".</summary>
     private string ReadyLine()
     {
         var camera = SceneCamera!;

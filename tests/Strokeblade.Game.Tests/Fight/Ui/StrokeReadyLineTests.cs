@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Numerics;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Input;
+using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Enemy;
+using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Tests.Fight.Driver;
+
+namespace Strokeblade.Game.Tests.Fight.Ui;
+
+/// <summary>The "Stroke ready:" line outside tools draw by: once the player has been free for a moment, with window pixels.</summary>
+public sealed class StrokeReadyLineTests
+{
+    private static List<string> ReadyLines(MainSceneFixture f) =>
+        f.Infos.Where(m => m.StartsWith(InputManager.ReadyLinePrefix, StringComparison.Ordinal)).ToList();
+
+    private static (int X, int Y) Pixel(Vector3 world)
+    {
+        var s = CameraManager.instance!.mainCamera!.WorldToScreenPoint(world);
+        return ((int)MathF.Round(s.X), (int)MathF.Round(EngineCore.Current.Screen.Height - s.Y));
+    }
+
+    private static (int X, int Y) Named(string line, string name)
+    {
+        var words = line.Replace(";", " ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var xy = words[Array.IndexOf(words, name) + 1].Split(',');
+        return (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void One_line_after_the_settling_time_gives_the_window_pixels_of_the_markers_and_the_enemy()
+    {
+        using var f = new MainSceneFixture();
+        f.Seconds(InputManager.ReadySettleSeconds - 0.1f);
+        Assert.Empty(ReadyLines(f));
+        f.Seconds(0.2f);
+        var line = Assert.Single(ReadyLines(f));
+
+        var hand = f.Player.activeRagdoll!.GetRealBoneTransform(CharacterUtil.GetBone(BoneType.RightHand))!;
+        var (x, y) = Named(line, "RightHand");
+        var expected = Pixel(hand.Position);
+        // The line was written a frame or two ago; the idle pose sways by a pixel or so.
+        Assert.InRange(x, expected.X - 3, expected.X + 3);
+        Assert.InRange(y, expected.Y - 3, expected.Y + 3);
+        var enemy = Named(line, "enemy1");
+        var body = Pixel(Enemy.GetBodyCenterPos(f.Data.enemy));
+        Assert.InRange(enemy.X, body.X - 3, body.X + 3);
+        Assert.InRange(enemy.Y, body.Y - 3, body.Y + 3);
+        // Window pixels count from the top: the hand is above the feet, so its y is smaller.
+        Assert.True(y < Named(line, "RightFoot").Y, line);
+
+        f.Seconds(2f);
+        Assert.Single(ReadyLines(f));
+    }
+
+    [Fact]
+    public void A_press_that_brings_no_skill_is_followed_by_a_new_line()
+    {
+        using var f = new MainSceneFixture();
+        f.Seconds(0.5f);
+        var at = new Vector2(270f, 480f);
+        f.App.Core.Input.Enqueue(new PointerEvent(PointerEventKind.Down, at));
+        f.App.Step();
+        f.App.Core.Input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
+        f.App.Step();
+        Assert.Single(ReadyLines(f));
+        f.Seconds(0.5f);
+        Assert.Equal(2, ReadyLines(f).Count);
+    }
+}
