@@ -13,6 +13,7 @@ public sealed class RendererVisibility
     private readonly List<Component> _renderers = [];
     private readonly HashSet<Component> _visible = [];
     private readonly List<Component> _left = [];
+    private readonly List<Component> _snapshot = []; // what is checked this frame, so notices may add or remove renderers
 
     public static RendererVisibility For(EngineCore core) => core.GetService(static _ => new RendererVisibility());
 
@@ -34,24 +35,32 @@ public sealed class RendererVisibility
     /// <summary>Compares every registered renderer with the cameras and sends the notices of what changed.</summary>
     public void Check()
     {
-        foreach (var gone in _left.ToArray())
+        if (_left.Count > 0)
         {
-            _left.Remove(gone);
-            if (_visible.Remove(gone)) Notify(gone, visible: false);
+            _snapshot.Clear();
+            _snapshot.AddRange(_left);
+            foreach (var gone in _snapshot)
+            {
+                _left.Remove(gone);
+                if (_visible.Remove(gone)) Notify(gone, visible: false);
+            }
         }
         var cameras = Camera.EnabledCameras;
-        foreach (var renderer in _renderers.ToArray())
+        _snapshot.Clear();
+        _snapshot.AddRange(_renderers);
+        foreach (var renderer in _snapshot)
         {
             if (renderer is not IVisibleExtent extent) continue;
             var (center, radius) = extent.WorldSphere;
             bool seen = false;
-            foreach (var camera in cameras)
-                if (camera.IsActiveAndEnabled && camera.CanSee(center, radius)) { seen = true; break; }
+            for (int i = 0; i < cameras.Count && !seen; i++)
+                seen = cameras[i].IsActiveAndEnabled && cameras[i].CanSee(center, radius);
             if (seen == _visible.Contains(renderer)) continue;
             if (seen) _visible.Add(renderer);
             else _visible.Remove(renderer);
             Notify(renderer, seen);
         }
+        _snapshot.Clear();
     }
 
     private static void Notify(Component renderer, bool visible)
