@@ -72,7 +72,9 @@ public static class DesktopHost
             RenderSettings.Current.TextMeasurer = renderer.TextMeasurer;
             RenderSettings.Current.Blitter = renderer.Blitter;
             options.OnEngineReady?.Invoke(core);
-            if (core.Scenes.LoadScene(start)) Log.Info($"Scene loaded: {start}");
+            // Every scene load is one line, so a tool watching the log sees the game move from scene to scene.
+            core.Scenes.SceneLoaded += scene => Log.Info($"Scene loaded: {scene.Name}");
+            core.Scenes.LoadScene(start);
             exitCode = RunLoop(core, renderer, options);
             core.Dispose(); // unloads the scenes and flushes the settings while the window still exists
         }

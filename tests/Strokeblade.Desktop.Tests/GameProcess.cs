@@ -52,6 +52,9 @@ public sealed class GameProcess : IDisposable
         throw new FileNotFoundException("Strokeblade.dll was not found beside the tests nor in src/Strokeblade/bin; build the solution first.");
     }
 
+    /// <summary>The game process while <see cref="Run"/> waits on it (so an action driving its window can end it early).</summary>
+    public Process? Running { get; private set; }
+
     /// <summary>
     /// Runs the game with the arguments; environment entries with a null value are removed. The optional action runs
     /// while the game does (right after its start), for driving its window from outside.
@@ -78,7 +81,14 @@ public sealed class GameProcess : IDisposable
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke();
+        Running = process;
+        try { whileRunning?.Invoke(); }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        finally { Running = null; }
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Strokeblade.Desktop.Tests;
 
-/// <summary>A minimal PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced. Pixels are kept as RGBA bytes.</summary>
+/// <summary>A minimal PNG reader for screenshots (8-bit RGB or RGBA, not interlaced; pixels kept as RGBA bytes) and writer (8-bit RGBA).</summary>
 public sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -97,6 +97,50 @@ public sealed class PngImage
             rgba[q + 3] = 255;
         }
         return rgba;
+    }
+
+    /// <summary>Writes RGBA pixels (rows from the top) as an 8-bit RGBA PNG, every row unfiltered.</summary>
+    public static void Write(string path, int width, int height, byte[] rgba)
+    {
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+            for (int y = 0; y < height; y++)
+            {
+                z.WriteByte(0);
+                z.Write(rgba, y * width * 4, width * 4);
+            }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        using var file = File.Create(path);
+        file.Write(Signature);
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", raw.ToArray());
+        WriteChunk(file, "IEND", []);
+    }
+
+    private static void WriteChunk(Stream file, string type, byte[] body)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, body.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
+        file.Write(head);
+        file.Write(body);
+        uint crc = 0xFFFFFFFFu;
+        foreach (var b in head.AsSpan(4)) crc = Crc(crc, b);
+        foreach (var b in body) crc = Crc(crc, b);
+        var tail = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(tail, ~crc);
+        file.Write(tail);
+    }
+
+    private static uint Crc(uint crc, byte b)
+    {
+        crc ^= b;
+        for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        return crc;
     }
 
     private static int Paeth(int a, int b, int c)
