@@ -13,8 +13,7 @@ public sealed class RendererVisibility
     private readonly List<Component> _renderers = [];
     private readonly HashSet<Component> _visible = [];
     private readonly List<Component> _left = [];
-    // A copy of the renderers taken at each check (a notice may add or remove renderers), reused so a check allocates nothing.
-    private readonly List<Component> _pass = [];
+    private readonly List<Component> _snapshot = []; // what is checked this frame, so notices may add or remove renderers
 
     public static RendererVisibility For(EngineCore core) => core.GetService(static _ => new RendererVisibility());
 
@@ -37,27 +36,31 @@ public sealed class RendererVisibility
     public void Check()
     {
         if (_left.Count > 0)
-            foreach (var gone in _left.ToArray())
+        {
+            _snapshot.Clear();
+            _snapshot.AddRange(_left);
+            foreach (var gone in _snapshot)
             {
                 _left.Remove(gone);
                 if (_visible.Remove(gone)) Notify(gone, visible: false);
             }
+        }
         var cameras = Camera.EnabledCameras;
-        _pass.Clear();
-        _pass.AddRange(_renderers);
-        foreach (var renderer in _pass)
+        _snapshot.Clear();
+        _snapshot.AddRange(_renderers);
+        foreach (var renderer in _snapshot)
         {
             if (renderer is not IVisibleExtent extent) continue;
             var (center, radius) = extent.WorldSphere;
             bool seen = false;
-            for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].IsActiveAndEnabled && cameras[i].CanSee(center, radius)) { seen = true; break; }
+            for (int i = 0; i < cameras.Count && !seen; i++)
+                seen = cameras[i].IsActiveAndEnabled && cameras[i].CanSee(center, radius);
             if (seen == _visible.Contains(renderer)) continue;
             if (seen) _visible.Add(renderer);
             else _visible.Remove(renderer);
             Notify(renderer, seen);
         }
-        _pass.Clear();
+        _snapshot.Clear();
     }
 
     private static void Notify(Component renderer, bool visible)

@@ -119,6 +119,23 @@ public sealed class AppearTests
     }
 
     [Fact]
+    public void ATypeBelowZeroCountsAsASlideAndPlaysInTheGroup()
+    {
+        using var app = new AppFixture();
+        var a = Element("A");
+        a.AnchoredPosition = new Vector2(-600, 0);
+        var below = Slide(a, 0f);
+        below.Type = (UIAppearType)(-1);
+        Assert.True(below.IsSlideType);
+
+        var group = new UIAppearGroup { Datas = [below] };
+        group.Show();
+        app.Runner.StepSeconds(0.4f);
+        Assert.Equal(0, app.Count("has no tween; skipped"));
+        Assert.Equal(Vector2.Zero, a.AnchoredPosition);
+    }
+
+    [Fact]
     public void AnElementOfAnUnknownTypeIsSkippedWithAWarningAndTheOthersStillPlay()
     {
         using var app = new AppFixture();

@@ -31,7 +31,9 @@ public sealed class FrameworkGalleryTests
             switch (gallery.Step)
             {
                 case 0 when GameObject.FindObjectOfType<Engine.UI.CanvasGroup>() != null: seen.Add("appear"); break;
-                case 1 when GameObject.FindObjectOfType<UIFly>() is { IsPlaying: true } fly && fly.itemList.Count > 0: seen.Add("fly"); break;
+                case 1 when GameObject.FindObjectOfType<UIFly>() is { } fly && fly.itemList.Count > 0:
+                    seen.Add(fly.IsPlaying ? "fly" : "fly ended");
+                    break;
                 case 2 when GameObject.FindObjectOfType<CoinUI>() != null:
                     if (startCoins < 0) startCoins = Korvexa.Coins.Value;
                     endCoins = Korvexa.Coins.Value;
@@ -42,7 +44,7 @@ public sealed class FrameworkGalleryTests
                 case 5 when GameObject.FindObjectOfType<CameraTransition>() is { renderTexture.Picture: not null }: seen.Add("second camera"); break;
             }
         }
-        Assert.Equal(new[] { "appear", "fly", "network", "rate", "second camera", "shake" }, seen.Order());
+        Assert.Equal(new[] { "appear", "fly", "fly ended", "network", "rate", "second camera", "shake" }, seen.Order());
         Assert.Equal((120, 145), (startCoins, endCoins));
         Assert.Equal(0, gallery.Step); // round again
         Assert.DoesNotContain(app.Log.Entries, e => e.Level >= LogLevel.Warning);

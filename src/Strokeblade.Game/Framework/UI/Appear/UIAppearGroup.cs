@@ -6,7 +6,7 @@ namespace Strokeblade.Game.Framework.UI.Appear;
 /// <summary>
 /// Plays a list of appear elements as one timed sequence, each element's tween at its own delay. Showing asks
 /// the optional filter per element (one that fails stays where it is); hiding moves every element. An element
-/// whose type lies outside <see cref="UIAppearType"/> has no tween to give and is skipped with a warning.
+/// whose type is none of the slide, scale or opacity kinds has no tween to give and is skipped with a warning.
 /// </summary>
 public sealed class UIAppearGroup
 {
@@ -26,7 +26,7 @@ public sealed class UIAppearGroup
         foreach (var data in Datas)
         {
             if (show && !CanShow(data)) continue;
-            if (!Enum.IsDefined(data.Type))
+            if (!data.IsSlideType && !data.IsScaleType && !data.IsOpacityType)
             {
                 Log.Warning($"UIAppearGroup: element of type {(int)data.Type} has no tween; skipped.");
                 continue;
