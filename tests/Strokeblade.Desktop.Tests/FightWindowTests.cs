@@ -55,6 +55,9 @@ public sealed class FightWindowTests : IDisposable
         int full = EnemyBar(PngImage.Read(calm), right), hurt = EnemyBar(PngImage.Read(shot), right);
         Assert.True(full >= FullBar && Math.Abs(hurt - full * after / before) <= 8,
             $"enemy bar {full} px long before the hit, {hurt} px after it, hp {before} -> {after}");
+        // The hit counter's label ("1 Hits", in its own yellow) has come up over the fight.
+        int labelBefore = LabelPixels(PngImage.Read(calm)), label = LabelPixels(PngImage.Read(shot));
+        Assert.True(labelBefore < 50 && label > 300, $"hit label pixels: {labelBefore} before the hit, {label} after it");
     }
 
     [Fact]
@@ -118,6 +121,19 @@ public sealed class FightWindowTests : IDisposable
     // A straight stroke from the hand level with it, ending a little short of the enemy's body centre.
     private static (int X, int Y) Toward((int X, int Y) hand, (int X, int Y) enemy) =>
         (enemy.X - Math.Sign(enemy.X - hand.X) * 40, hand.Y);
+
+    // Pixels of the hit label's yellow in the upper half of the screen.
+    private static int LabelPixels(PngImage image)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height / 2; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b, _) = image.Pixel(x, y);
+                if (r >= 251 && Math.Abs(g - 209) <= 4 && Math.Abs(b - 64) <= 4) n++;
+            }
+        return n;
+    }
 
     // The length of the enemy's health bar: in every row the first run of the bars' colour met coming in from the
     // enemy's side of the screen; the bar is the longest of the runs that start (within 3 pixels) nearest that side,
