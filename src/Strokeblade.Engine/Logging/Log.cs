@@ -48,6 +48,20 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    // Interpolated lines: built only while a sink listens (see LogMessageHandler).
+    public static void Info(ref LogMessageHandler message) => Write(LogLevel.Info, ref message);
+    public static void Warning(ref LogMessageHandler message) => Write(LogLevel.Warning, ref message);
+    public static void Error(ref LogMessageHandler message) => Write(LogLevel.Error, ref message);
+
+    /// <summary>Whether any sink receives lines.</summary>
+    public static bool HasSinks => _snapshot.Length > 0;
+
+    private static void Write(LogLevel level, ref LogMessageHandler message)
+    {
+        if (!message.IsListening) return;
+        Write(level, message.ToStringAndClear());
+    }
+
     /// <summary>Logs an exception caught at a callback boundary, as an error with its stack.</summary>
     public static void Exception(Exception exception, string? context = null)
     {
@@ -56,8 +70,10 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        var sinks = _snapshot;
+        if (sinks.Length == 0) return;
         var entry = new LogEntry(level, message);
-        foreach (var sink in _snapshot)
+        foreach (var sink in sinks)
         {
             try { sink.Write(entry); }
             catch { /* a broken sink must not break the caller */ }

@@ -6,12 +6,25 @@ namespace Strokeblade.Engine.Sequences;
 /// <summary>A running timed sequence; a handle to stop it or to wait for it.</summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running routine and the nested ones it waits on, innermost on top: the outermost is kept apart, so a
+    // sequence that nests nothing needs no stack.
+    private IEnumerator? _outer;
+    private Stack<IEnumerator>? _nested;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _outer = routine;
+    }
+
+    private IEnumerator? Top => _nested is { Count: > 0 } nested ? nested.Peek() : _outer;
+
+    private void Push(IEnumerator routine) => (_nested ??= new Stack<IEnumerator>()).Push(routine);
+
+    private void Pop()
+    {
+        if (_nested is { Count: > 0 } nested) nested.Pop();
+        else _outer = null;
     }
 
     public Component Owner { get; }
@@ -24,7 +37,8 @@ public sealed class Coroutine
     internal void Finish()
     {
         IsFinished = true;
-        _stack.Clear();
+        _outer = null;
+        _nested?.Clear();
         Waiting = null;
     }
 
@@ -36,8 +50,7 @@ public sealed class Coroutine
             if (Waiting != null && !scheduler.IsWaitOver(Waiting, clock)) return;
             Waiting = null;
             AtEndOfFrame = false;
-            if (_stack.Count == 0) { Finish(); return; }
-            var top = _stack.Peek();
+            if (Top is not { } top) { Finish(); return; }
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -47,7 +60,7 @@ public sealed class Coroutine
                 return;
             }
             if (IsFinished) return; // stopped from inside its own step
-            if (!moved) { _stack.Pop(); continue; }
+            if (!moved) { Pop(); continue; }
             switch (top.Current)
             {
                 case null:
@@ -55,7 +68,7 @@ public sealed class Coroutine
                     Waiting = NextFrame.Instance;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    Push(nested);
                     continue;
                 case WaitForEndOfFrame:
                     AtEndOfFrame = true;

@@ -18,6 +18,9 @@ public sealed class Scheduler
     // Reused snapshots, so a frame with pending work allocates nothing for its iteration.
     private readonly List<Coroutine> _coroutineBuffer = [];
     private readonly List<Timer> _timerBuffer = [];
+    private readonly List<Timer> _firedTimers = [];
+    private readonly Stack<Timer> _freeTimers = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> _methods = [];
 
     internal Scheduler(GameClock clock) => _clock = clock;
 
@@ -130,6 +133,7 @@ public sealed class Scheduler
                 ? _clock.FrameCount >= t.DueFrame
                 : (t.Realtime ? _clock.UnscaledTimeAsDouble : _clock.TimeAsDouble) >= t.Due - 1e-5;
             if (!due || !_timers.Remove(t)) continue;
+            _firedTimers.Add(t);
             if (t.Owner != null && !t.Owner.IsAlive()) continue;
             try
             {
@@ -138,6 +142,30 @@ public sealed class Scheduler
             }
             catch (Exception e) { Log.Exception(e, $"delayed call {t.MethodName ?? "action"}"); }
         }
+        batch.Clear();
+        // Fired calls are reused once the batch is over (nothing else holds them), so a repeating call allocates nothing.
+        foreach (var t in _firedTimers)
+        {
+            t.Owner = null;
+            t.MethodName = null;
+            t.Method = null;
+            t.Action = null;
+            _freeTimers.Push(t);
+        }
+        _firedTimers.Clear();
+    }
+
+    private void AddTimer(Component? owner, string? methodName, MethodInfo? method, Action? action, double due, bool realtime = false, long dueFrame = -1)
+    {
+        var t = _freeTimers.Count > 0 ? _freeTimers.Pop() : new Timer();
+        t.Owner = owner;
+        t.MethodName = methodName;
+        t.Method = method;
+        t.Action = action;
+        t.Due = due;
+        t.Realtime = realtime;
+        t.DueFrame = dueFrame;
+        _timers.Add(t);
     }
 
     private static void CallByName(Component owner, string name, MethodInfo? method)
@@ -151,7 +179,14 @@ public sealed class Scheduler
         catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"{owner.GetType().Name}.{name}"); }
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    /// <summary>The parameterless method of the type by name, looked up once per type and name.</summary>
+    private MethodInfo? FindMethod(Type type, string name)
+    {
+        if (_methods.TryGetValue((type, name), out var known)) return known;
+        return _methods[(type, name)] = LookUpMethod(type, name);
+    }
+
+    private static MethodInfo? LookUpMethod(Type type, string name)
     {
         for (var t = type; t != null; t = t.BaseType)
         {
@@ -171,29 +206,39 @@ public sealed class Scheduler
     {
         var method = FindMethod(owner.GetType(), methodName);
         if (method == null) LogNoMethod(owner, methodName);
-        _timers.Add(new Timer { Owner = owner, MethodName = methodName, Method = method, Due = GameTimeAfter(delay) });
+        AddTimer(owner, methodName, method, null, GameTimeAfter(delay));
     }
 
-    internal void Invoke(Component owner, Action action, float delay) =>
-        _timers.Add(new Timer { Owner = owner, Action = action, Due = GameTimeAfter(delay) });
+    internal void Invoke(Component owner, Action action, float delay) => AddTimer(owner, null, null, action, GameTimeAfter(delay));
 
-    internal void CancelInvoke(Component owner, string? methodName) =>
-        _timers.RemoveAll(t => t.Owner == owner && (methodName == null || t.MethodName == methodName));
+    // Plain loops rather than predicates: a component cancels its delayed calls on every request and when destroyed.
+    internal void CancelInvoke(Component owner, string? methodName)
+    {
+        for (int i = _timers.Count - 1; i >= 0; i--)
+        {
+            var t = _timers[i];
+            if (t.Owner == owner && (methodName == null || t.MethodName == methodName)) _timers.RemoveAt(i);
+        }
+    }
 
-    internal bool IsInvoking(Component owner, string methodName) =>
-        _timers.Exists(t => t.Owner == owner && t.MethodName == methodName);
+    internal bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var t in _timers)
+            if (t.Owner == owner && t.MethodName == methodName) return true;
+        return false;
+    }
 
     /// <summary>Runs the action after the delay in game time, owned by nothing.</summary>
     public void After(float delaySeconds, Action action) =>
-        _timers.Add(new Timer { Action = action, Due = GameTimeAfter(delaySeconds) });
+        AddTimer(null, null, null, action, GameTimeAfter(delaySeconds));
 
     /// <summary>Runs the action after the delay in real time.</summary>
     public void AfterRealtime(float delaySeconds, Action action) =>
-        _timers.Add(new Timer { Action = action, Due = _clock.UnscaledTimeAsDouble + Math.Max(0f, delaySeconds), Realtime = true });
+        AddTimer(null, null, null, action, _clock.UnscaledTimeAsDouble + Math.Max(0f, delaySeconds), realtime: true);
 
     /// <summary>Runs the action at the sequence stage of the next frame.</summary>
     public void NextFrame(Action action) =>
-        _timers.Add(new Timer { Action = action, DueFrame = _clock.NextFrameNumber });
+        AddTimer(null, null, null, action, 0, dueFrame: _clock.NextFrameNumber);
 
     /// <summary>Calls step(0), step(1), ... at the sequence stage of the next frames, one call per frame.</summary>
     internal void RunNextFrames(int count, Action<int> step)

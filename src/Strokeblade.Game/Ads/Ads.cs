@@ -133,7 +133,8 @@ public sealed class Ads : Component
         AdUnit? head = null, last = null;
         foreach (var provider in m_providers)
         {
-            foreach (var unit in provider.GetUnits(placement))
+            if (provider.UnitsNow(placement) is not { } units) continue;
+            foreach (var unit in units)
             {
                 if (head == null) head = unit;
                 else last!.NextUnit = unit;
@@ -178,8 +179,9 @@ public sealed class Ads : Component
     public void HideBanner()
     {
         foreach (var provider in m_providers)
-            foreach (var unit in provider.GetUnits(AdPlacement.Banner))
-                if (unit is AdBannerUnit banner) banner.Hide();
+            if (provider.UnitsNow(AdPlacement.Banner) is { } units)
+                foreach (var unit in units)
+                    if (unit is AdBannerUnit banner) banner.Hide();
     }
 
     /// <summary>Whether a unit of the placement (providers in order, then units in order) is ready; false without a live instance.</summary>
@@ -187,14 +189,20 @@ public sealed class Ads : Component
     {
         if (Instance is not { } ads) return false;
         foreach (var provider in ads.m_providers)
-            foreach (var unit in provider.GetUnits(placement))
-                if (unit.IsReady()) return true;
+            if (provider.UnitsNow(placement) is { } units)
+                foreach (var unit in units)
+                    if (unit.IsReady()) return true;
         return false;
     }
 
     /// <summary>Whether the first provider of the advertiser is initialised; false when there is none.</summary>
-    public static bool IsAdInited(Advertiser advertiser) =>
-        Instance?.m_providers.FirstOrDefault(p => p.Advertiser == advertiser)?.IsInited ?? false;
+    public static bool IsAdInited(Advertiser advertiser)
+    {
+        if (Instance is not { } ads) return false;
+        foreach (var p in ads.m_providers)
+            if (p.Advertiser == advertiser) return p.IsInited;
+        return false;
+    }
 
     public bool HasFullScreenRunningTask => m_tasks.Exists(static t => t.Format != AdFormat.Banner);
 

@@ -20,6 +20,7 @@ public sealed class BannerAd : Component
     private BannerState m_state = BannerState.NotSHow;
     private bool m_isSceneReady;
     private bool m_isHideByUser;
+    private AdCallback? m_onBannerResult; // made once: a retry every second makes no new delegate
 
     /// <summary>Whether the banner is wanted: set by a <see cref="Show"/> that passes its tests, cleared by <see cref="Hide"/>.</summary>
     public bool IsShow { get; private set; } = true;
@@ -60,7 +61,7 @@ public sealed class BannerAd : Component
         CancelInvoke(nameof(ShowInternal));
         if (m_state != BannerState.NotSHow) return;
         m_state = BannerState.Requiring;
-        Ads.Instance?.ShowBanner(OnBannerResult);
+        Ads.Instance?.ShowBanner(m_onBannerResult ??= OnBannerResult);
     }
 
     private void OnBannerResult(bool isShowSucc, bool isRewarded, Advertiser ad)

@@ -117,6 +117,39 @@ public class FrameLoopTests
         Assert.Single(h.Log);
     }
 
+    private sealed class Repeater : Component
+    {
+        public int Count;
+        public void Again() { Count++; Invoke(nameof(Again), 0.1f); }
+        public void Other() => Count += 1000;
+    }
+
+    [Fact]
+    public void ACallThatSchedulesItselfAgain_RepeatsOnTime_AndAllocatesNothing()
+    {
+        using var t = new TestEngine();
+        var r = new GameObject("r").AddComponent<Repeater>();
+        r.Invoke(nameof(Repeater.Again), 0.1f);
+        r.Invoke(nameof(Repeater.Other), 0.5f);
+        r.CancelInvoke(nameof(Repeater.Other)); // the other call only
+        t.Step(50, 0.02f);
+        Assert.Equal(10, r.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step(100, 0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, r.Count);
+
+        // Reused calls keep nothing of the calls they were: each runs what it was given, once.
+        int actions = 0;
+        r.CancelInvoke();
+        t.Core.Scheduler.After(0.02f, () => actions++);
+        t.Step(1, 0.02f);
+        r.Invoke(nameof(Repeater.Other), 0.02f);
+        t.Step(3, 0.02f);
+        Assert.Equal((1, 1030), (actions, r.Count));
+    }
+
     [Fact]
     public async Task Delay_CountsGameTime_AndContinuesOnTheMainThread()
     {

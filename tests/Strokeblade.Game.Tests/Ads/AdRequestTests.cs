@@ -93,6 +93,20 @@ public sealed class AdRequestTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_readiness_checks_that_screens_poll_allocate_nothing(bool initialised)
+    {
+        using var f = new AdsFixture();
+        if (initialised) f.Ready();
+        bool Check() => Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane) & Game.Ads.Ads.IsAdInited(Advertiser.Mediation);
+        Assert.Equal(initialised, Check());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Check();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData("ads off")]
     [InlineData("mediation disabled")]
     public void Without_a_provider_every_request_still_answers_two_frames_later_between_its_events(string setting)

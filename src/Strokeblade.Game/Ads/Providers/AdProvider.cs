@@ -29,10 +29,16 @@ public abstract class AdProvider
     public virtual void ReloadRewardedVideo() { }
 
     /// <summary>The placement's units in order, nothing before initialisation; tested afresh each time it is walked.</summary>
-    public virtual IEnumerable<AdUnit> GetUnits(AdPlacement placement)
+    public IEnumerable<AdUnit> GetUnits(AdPlacement placement)
     {
-        if (!IsInited) yield break;
-        if (!Units.TryGetValue(placement, out var list)) yield break;
+        if (UnitsNow(placement) is not { } list) yield break;
         foreach (var unit in list) yield return unit;
     }
+
+    /// <summary>
+    /// The placement's units in order as they stand now: null before initialisation or when the placement has none.
+    /// The walk of <see cref="GetUnits"/> without an enumerator, for checks made every frame or every few frames.
+    /// </summary>
+    public List<AdUnit>? UnitsNow(AdPlacement placement) =>
+        IsInited && Units.TryGetValue(placement, out var list) ? list : null;
 }

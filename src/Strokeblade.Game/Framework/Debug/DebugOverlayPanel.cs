@@ -19,7 +19,19 @@ internal sealed class DebugOverlayPanel : Component
     public Button[] SectionButtons = [];
     public RectTransform? Backdrop;
 
+    private const int SectionCount = 5;
+
     protected override void LateUpdate() => Refresh();
+
+    /// <summary>Whether the section of the button at this index is switched on (the buttons' order).</summary>
+    private static bool IsShown(DebugManager m, int section) => section switch
+    {
+        0 => m.ShowPerformance,
+        1 => m.ShowGameState,
+        2 => m.ShowCharacterInfo,
+        3 => m.ShowSkillInfo,
+        _ => m.ShowPhysicsInfo,
+    };
 
     public void Refresh()
     {
@@ -28,9 +40,8 @@ internal sealed class DebugOverlayPanel : Component
         Sections?.SetActive(on);
         if (Backdrop == null) return;
         Backdrop.GameObject.SetActive(on);
-        bool[] shown = [Manager.ShowPerformance, Manager.ShowGameState, Manager.ShowCharacterInfo, Manager.ShowSkillInfo, Manager.ShowPhysicsInfo];
-        for (int i = 0; i < SectionButtons.Length && i < shown.Length; i++)
-            if (SectionButtons[i].GetComponentInChildren<Text>() is { } label) label.Color = shown[i] ? OnLabel : OffLabel;
+        for (int i = 0; i < SectionButtons.Length && i < SectionCount; i++)
+            if (SectionButtons[i].GetComponentInChildren<Text>() is { } label) label.Color = IsShown(Manager, i) ? OnLabel : OffLabel;
         if (!on || Manager.DebugInfo is not { } text) return;
         int lines = 1;
         foreach (char c in text.Value)

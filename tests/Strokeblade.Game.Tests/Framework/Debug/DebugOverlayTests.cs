@@ -1,4 +1,5 @@
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Debug;
 using Strokeblade.Game.Tests.Fight.Ui;
@@ -56,7 +57,33 @@ public sealed class DebugOverlayTests
         Touch.Tap(app, button);
         Assert.DoesNotContain(header, overlay.DebugInfo!.Value, StringComparison.Ordinal);
         Assert.Equal(4, overlay.DebugInfo.Value.Split('\n').Count(l => l.Contains("<b>[", StringComparison.Ordinal)));
+        app.Step();
+        // Only the switched-off section's label is greyed.
+        for (int i = 0; i < DebugOverlay.SectionButtons.Length; i++)
+            Assert.Equal(i != index, LabelOf(overlay, i).Color == Color.White);
         Touch.Tap(app, button);
         Assert.Contains(header, overlay.DebugInfo.Value, StringComparison.Ordinal);
+        app.Step();
+        Assert.Equal(Color.White, LabelOf(overlay, index).Color);
+    }
+
+    private static Text LabelOf(DebugManager overlay, int section) =>
+        ButtonOf(overlay, DebugOverlay.SectionButtons[section]).GetComponentInChildren<Text>()!;
+
+    [Fact]
+    public void A_hidden_overlay_allocates_nothing_frame_after_frame()
+    {
+        using var app = new AppFixture();
+        ScreenFixture.StartCore(app);
+        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        app.Step();
+        var overlay = DebugOverlay.AddTo();
+        app.Step(3);
+        var panel = overlay.GetComponent<DebugOverlayPanel>()!;
+        panel.Refresh(); // what its late update does every frame
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) panel.Refresh();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(Find(overlay, "DebugPanel").ActiveInHierarchy);
     }
 }
