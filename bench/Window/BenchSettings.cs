@@ -1,5 +1,6 @@
 using System.Globalization;
 using Strokeblade.Engine.Raylib;
+using Strokeblade.Scenes;
 
 namespace Strokeblade.Bench.Window;
 
@@ -27,6 +28,7 @@ public sealed record BenchSettings(string Scene, int Frames, int Skip, bool Capp
             switch (name)
             {
                 case "--scene": scene = value; break;
+                case "--level" when Whole(value, 1) is { } n: scene = FightGalleryScene.AddressPrefix + n; break;
                 case "--screenshot": screenshot = value; break;
                 case "--frames" when Whole(value, 1) is { } n: frames = n; break;
                 case "--skip" when Whole(value, 0) is { } n: skip = n; break;

@@ -11,7 +11,7 @@ namespace Strokeblade.Bench.Window;
 public static class Program
 {
     private const string Usage =
-        "Usage: WindowBench [--scene ADDRESS] [--frames N] [--skip N] [--capped] [--msaa auto|on|off] " +
+        "Usage: WindowBench [--scene ADDRESS | --level N] [--frames N] [--skip N] [--capped] [--msaa auto|on|off|smoothed] " +
         "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations] [--no-warm-up]";
 
     public static int Main(string[] args)

@@ -27,7 +27,15 @@ public static class Report
         b.AppendLine(inv, $"slowest      update at frame {slowest + skipped + 1}: {frames[slowest].UpdateMs:0.0} ms");
         b.AppendLine(inv, $"render ms    draw mean {Mean(frames, f => f.DrawMs):0.00}  max {Max(frames, f => f.DrawMs):0.0}   swap mean {Mean(frames, f => f.SwapMs):0.00}");
         b.AppendLine(inv, $"per frame    mesh draws {Mean(frames, f => f.MeshDraws):0.0}  triangles {Mean(frames, f => f.Triangles):0}  overlay commands {Mean(frames, f => f.OverlayCommands):0.0}");
-        b.AppendLine(inv, $"allocated    {Mean(frames, f => f.AllocatedBytes):0} B per frame (max {Max(frames, f => f.AllocatedBytes):0} B)");
+        var bytes = new double[frames.Length];
+        int quiet = 0;
+        for (int i = 0; i < frames.Length; i++)
+        {
+            bytes[i] = frames[i].AllocatedBytes;
+            if (bytes[i] == 0) quiet++;
+        }
+        Array.Sort(bytes);
+        b.AppendLine(inv, $"allocated    {Mean(frames, f => f.AllocatedBytes):0} B per frame (p50 {Percentile(bytes, 0.50):0} B, max {bytes[^1]:0} B, {quiet} frames with none)");
         b.AppendLine(inv, $"collections  gen0 {gc[0]}  gen1 {gc[1]}  gen2 {gc[2]}");
         int over = 0;
         for (int i = 0; i < frames.Length; i++)

@@ -143,6 +143,7 @@ public static class DesktopHost
             collectMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             drawMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
+        Action render = Render; // made once: a local function passed as a delegate is a new delegate at every call
         long frameStart = Stopwatch.GetTimestamp();
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (true)
@@ -171,7 +172,7 @@ public static class DesktopHost
 
             RL.BeginDrawing();
             long tickStart = Stopwatch.GetTimestamp();
-            core.Tick(options.FixedFrameTime ?? RL.GetFrameTime(), Render);
+            core.Tick(options.FixedFrameTime ?? RL.GetFrameTime(), render);
             double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
             bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose();
