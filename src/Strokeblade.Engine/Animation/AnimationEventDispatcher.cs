@@ -9,12 +9,30 @@ public static class AnimationEventDispatcher
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = [];
     private static readonly HashSet<(string, string)> Warned = [];
+    private static readonly Stack<List<Component>> Snapshots = [];
 
     /// <summary>Calls the named method on every component of the object that has one; warns once per clip and name when none does.</summary>
     public static void Dispatch(GameObject target, AnimationEvent e, string clipName)
     {
         bool received = false;
-        foreach (var c in target.Components.ToArray())
+        // The components are copied first, so a receiver may add or remove components (or dispatch again) while
+        // the event goes round; the copies are reused, so an event costs no allocation.
+        var snapshot = Snapshots.Count > 0 ? Snapshots.Pop() : [];
+        foreach (var c in target.Components) snapshot.Add(c);
+        try { received = Deliver(snapshot, e, clipName); }
+        finally
+        {
+            snapshot.Clear();
+            Snapshots.Push(snapshot);
+        }
+        if (!received && Warned.Add((clipName, e.FunctionName)))
+            Log.Warning($"Animation event '{e.FunctionName}' of clip '{clipName}' has no receiver on '{target.Name}'.");
+    }
+
+    private static bool Deliver(List<Component> components, AnimationEvent e, string clipName)
+    {
+        bool received = false;
+        foreach (var c in components)
         {
             if (c.IsDestroyed || !c.Enabled) continue;
             var m = Find(c.GetType(), e.FunctionName);
@@ -28,8 +46,7 @@ public static class AnimationEventDispatcher
             try { m.Invoke(c, args); }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event '{e.FunctionName}' of clip '{clipName}'"); }
         }
-        if (!received && Warned.Add((clipName, e.FunctionName)))
-            Log.Warning($"Animation event '{e.FunctionName}' of clip '{clipName}' has no receiver on '{target.Name}'.");
+        return received;
     }
 
     private static MethodInfo? Find(Type type, string name)

@@ -123,8 +123,9 @@ public sealed class StateAnimator : AnimatorComponent
             if (t.From != null ? t.From != current.Name : t.To == current.Name) continue;
             if (t.ExitTime is { } exit && normalizedTime < exit) continue;
             bool holds = true;
-            foreach (var (p, v) in t.Conditions)
-                if (GetBool(p) != v) { holds = false; break; }
+            var conditions = t.Conditions;
+            for (int c = 0; c < conditions.Count; c++) // by index: a foreach over the interface would allocate
+                if (GetBool(conditions[c].Parameter) != conditions[c].Value) { holds = false; break; }
             if (holds && layer.Find(t.To) is { } target) return target;
         }
         return null;
@@ -134,8 +135,10 @@ public sealed class StateAnimator : AnimatorComponent
     {
         var clip = state.Clip;
         clip.CyclesAt(time, out float local);
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++) // by index: a foreach over the interface would allocate every frame
         {
+            var track = tracks[i];
             if (!_targets.TryGetValue(track, out var target) || !target.IsAlive())
             {
                 target = track.Path.Length == 0 ? GameObject : Transform.Find(track.Path)?.GameObject;

@@ -54,4 +54,31 @@ public sealed class AnimationEventTests
         f.Step(5);
         Assert.Single(f.Engine.Log.Messages(Logging.LogLevel.Warning), m => m.Contains("'Nobody'"));
     }
+
+    [Fact]
+    public void Receivers_that_add_components_or_dispatch_again_leave_the_event_going_round_the_original_components()
+    {
+        using var f = new AnimationFixture();
+        var spawner = f.Root.AddComponent<SpawningReceiver>();
+        var probe = f.Root.AddComponent<EventProbe>();
+        AnimationEventDispatcher.Dispatch(f.Root, new AnimationEvent(0f, "Footstep"), "Walk");
+        // The nested "Mark" went round the components as they were by then, the added probe among them; the outer
+        // "Footstep" still reached the probe after the spawner, and not the probe added during its round.
+        Assert.Equal(["Mark@0.5", "Footstep"], probe.Calls);
+        Assert.Equal(["Mark@0.5"], spawner.Added!.Calls);
+        AnimationEventDispatcher.Dispatch(f.Root, new AnimationEvent(0f, "Footstep"), "Walk");
+        Assert.Equal(["Mark@0.5", "Footstep", "Mark@0.5", "Footstep"], probe.Calls);
+        Assert.Equal(["Mark@0.5", "Mark@0.5", "Footstep"], spawner.Added.Calls);
+    }
+}
+
+internal sealed class SpawningReceiver : Strokeblade.Engine.Core.Component
+{
+    public EventProbe? Added;
+
+    private void Footstep()
+    {
+        Added ??= GameObject.AddComponent<EventProbe>();
+        AnimationEventDispatcher.Dispatch(GameObject, new AnimationEvent(0.5f, "Mark"), "Walk");
+    }
 }
