@@ -18,9 +18,9 @@ public static class DisplayCheck
         if (!string.IsNullOrWhiteSpace(environment("DISPLAY"))) return null;
         if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
             return "No display: only WAYLAND_DISPLAY is set, and the window needs an X11 display (DISPLAY). " +
-                   "Run Strokeblade with XWayland, or under xvfb-run on a machine without a screen.";
+                   "Run it with XWayland, or under xvfb-run on a machine without a screen.";
         return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set, so the window cannot open. " +
-               "Run Strokeblade on a desktop session, or under xvfb-run on a machine without a screen.";
+               "Run it on a desktop session, or under xvfb-run on a machine without a screen.";
     }
 
     /// <summary>
