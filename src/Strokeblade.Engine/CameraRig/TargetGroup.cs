@@ -14,7 +14,8 @@ public sealed class TargetGroupMember(Transform? target, float weight, float rad
 /// <summary>
 /// A set of transforms that virtual cameras frame as one: the weighted centre of the living members and the radius
 /// of a sphere around it that holds every member's own sphere. Each late frame the group's own transform moves to
-/// that centre. Members whose object is gone are left out of the framing and can still be removed.
+/// that centre. Members whose object is gone or inactive in the hierarchy (hidden) are left out of the framing but stay
+/// members: a gone one can still be removed, a hidden one is framed again once it is shown.
 /// </summary>
 public sealed class TargetGroup : Component
 {
@@ -52,9 +53,9 @@ public sealed class TargetGroup : Component
         return -1;
     }
 
-    private static bool Usable(TargetGroupMember m) => m.Target.IsAlive() && m.Weight > 0f;
+    private static bool Usable(TargetGroupMember m) => m.Target.IsAlive() && m.Target.GameObject.ActiveInHierarchy && m.Weight > 0f;
 
-    /// <summary>Weighted centre and enclosing radius of the living members; false (and the group's position) when none.</summary>
+    /// <summary>Weighted centre and enclosing radius of the living, shown members; false (and the group's position) when none.</summary>
     public bool TryGetBounds(out Vector3 centre, out float radius)
     {
         centre = Vector3.Zero;

@@ -66,6 +66,34 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void HiddenMembers_StayInTheGroupButAreNotFramedUntilShown()
+    {
+        using var e = new TestEngine();
+        var (group, _, _) = Rig();
+        var a = Point("A", Vector3.Zero);
+        var b = Point("B", new Vector3(2, 0, 0));
+        var holder = new GameObject("Holder");
+        var c = Point("C", new Vector3(10, 0, 0));
+        c.SetParent(holder.Transform);
+        group.AddMember(a, 1, 1);
+        group.AddMember(b, 1, 1);
+        group.AddMember(c, 1, 1);
+        holder.SetActive(false); // hidden through its parent
+        Assert.True(group.TryGetBounds(out var centre, out float r));
+        Assert.Equal((1f, 2f), (centre.X, r));
+        b.GameObject.SetActive(false);
+        Assert.True(group.TryGetBounds(out centre, out r));
+        Assert.Equal((0f, 1f), (centre.X, r));
+        a.GameObject.SetActive(false);
+        Assert.True(group.IsEmpty);
+        Assert.False(group.TryGetBounds(out _, out _));
+        Assert.Equal(3, group.Members.Count);
+        holder.SetActive(true);
+        Assert.True(group.TryGetBounds(out centre, out _));
+        Assert.Equal(10f, centre.X, 4);
+    }
+
+    [Fact]
     public void FollowCamera_FramesTheGroupAndBacksOffAsItSpreads()
     {
         using var e = new TestEngine();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
@@ -6,6 +7,7 @@ using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.Player;
 using Strokeblade.Game.Fight.Characters.State;
@@ -149,5 +151,47 @@ public sealed class CameraTests
     {
         using var f = new LevelFixture();
         Assert.Equal(name, Assets.Load<ResBundle>("Data/ResBundle")!.LoadLevelTemplate(level)!.Name);
+    }
+    /// <summary>
+    /// Level 10 sends three enemies in one after another, the later ones hidden until their turn and the dead ones
+    /// hidden after falling. Through the scripted fight, once a second has passed since the latest fighter came on
+    /// show (the camera's damped catch-up after an entrance), every living fighter on show stands with its whole body
+    /// inside the camera's view.
+    /// </summary>
+    [Fact]
+    public void Through_a_three_enemy_fight_every_living_fighter_on_show_stays_inside_the_view()
+    {
+        const float Settle = 1f;
+        using var f = new MainSceneFixture(level: 10);
+        new GameObject("Script").AddComponent<ScriptedPlayer>();
+        var fighters = f.Data.enemies!.Cast<Character>().Append(f.Player).ToArray();
+        var shown = new HashSet<Character>();
+        float lastEntrance = f.Now;
+        var screen = EngineCore.Current.Screen;
+        int checkedFrames = 0;
+        var outside = new List<string>();
+        for (int frame = 0; frame < 1500 && !f.Data.cleared && !f.Data.failed; frame++)
+        {
+            f.App.Step();
+            foreach (var c in fighters)
+            {
+                if (!c.GameObject.ActiveInHierarchy) shown.Remove(c);
+                else if (shown.Add(c)) lastEntrance = f.Now;
+            }
+            if (f.Now - lastEntrance < Settle) continue;
+            var cam = Strokeblade.Engine.Rendering.Camera.Main!;
+            foreach (var c in shown)
+            {
+                if (c.IsDead) continue;
+                checkedFrames++;
+                var b = c.BodyPosition;
+                var low = cam.WorldToScreenPoint(b + new Vector3(-FighterBody.HumanoidRadius, 0f, 0f));
+                var high = cam.WorldToScreenPoint(b + new Vector3(FighterBody.HumanoidRadius, FighterBody.HumanoidHeight, 0f));
+                if (low.X < 0f || high.X > screen.Width || low.Y < 0f || high.Y > screen.Height)
+                    outside.Add($"{f.Now:0.00}s {c.GameObject.Name} x {low.X:0}..{high.X:0} y {low.Y:0}..{high.Y:0}");
+            }
+        }
+        Assert.True(checkedFrames > 1000, $"only {checkedFrames} fighter-frames checked");
+        Assert.True(outside.Count == 0, $"{outside.Count} fighter-frames outside the view, first: {string.Join("; ", outside.Take(5))}");
     }
 }
