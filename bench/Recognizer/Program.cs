@@ -7,6 +7,7 @@ namespace Recognizer;
 /// Recognizer checks outside the game:
 ///   table [--threshold T] [--data PATH] [--template-subject ID]   acceptance table on recorded strokes
 ///   judge FILE                                                    true/false per JSON line of FILE
+///   skills [--train s01-s05] [--test s06-s11] [--data PATH] [--content DIR]   what strokes perform through the skill search
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,7 @@ public static class Program
                 "table" => TableCommand.Run(args[1..]),
                 "judge" => JudgeCommand.Run(args[1..]),
                 "scores" => ScoresCommand.Run(args[1..]),
+                "skills" => SkillsCommand.Run(args[1..]),
                 _ => Usage(),
             } : Usage();
         }
@@ -38,7 +40,8 @@ public static class Program
     {
         Console.Error.WriteLine(
             "usage: Recognizer table [--threshold T] [--data PATH] [--template-subject ID]\n" +
-            "       Recognizer judge FILE");
+            "       Recognizer judge FILE\n" +
+            "       Recognizer skills [--train s01-s05] [--test s06-s11] [--data PATH] [--content DIR]");
         return 2;
     }
 }

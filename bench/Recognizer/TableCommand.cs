@@ -20,7 +20,7 @@ namespace Recognizer;
 /// </summary>
 internal static class TableCommand
 {
-    private sealed record Stroke(string Subject, string Speed, string Shape, int Number, List<Vector2> Points);
+    internal sealed record Stroke(string Subject, string Speed, string Shape, int Number, List<Vector2> Points);
 
     public static int Run(string[] args)
     {
@@ -153,7 +153,7 @@ internal static class TableCommand
     private static string Pct(int part, int whole) =>
         whole == 0 ? "-" : (100.0 * part / whole).ToString("F1", CultureInfo.InvariantCulture) + " %";
 
-    private static List<Stroke> Load(string path)
+    internal static List<Stroke> Load(string path)
     {
         var strokes = new List<Stroke>();
         int lineNumber = 0;
@@ -176,7 +176,7 @@ internal static class TableCommand
     }
 
     /// <summary>The logs kept in the repository, relative to its root.</summary>
-    private const string DefaultData = "data/unistroke/strokes.jsonl.gz";
+    internal const string DefaultData = "data/unistroke/strokes.jsonl.gz";
 
     /// <summary>A JSON-lines file, read through gzip when its name ends in .gz.</summary>
     private static TextReader OpenText(string path)
@@ -188,7 +188,7 @@ internal static class TableCommand
     }
 
     /// <summary>Walks up from the current directory, then from the program's folder, looking for the repository's logs.</summary>
-    private static string? FindDefaultData()
+    internal static string? FindDefaultData()
     {
         foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Recognizer;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Input;
 
@@ -11,17 +12,8 @@ namespace Strokeblade.Game.Tests.Fight.Data;
 /// </summary>
 public sealed class SkillTemplateTests
 {
-    private static readonly Dictionary<string, string?> ShapeOfSkill = new()
-    {
-        ["StraightPunch"] = null,
-        ["Uppercut"] = "check",
-        ["FlyingKick"] = "caret",
-        ["GroundSlam"] = "question_mark",
-        ["DashElbow"] = "left_sq_bracket",
-        ["SpinningKick"] = "pigtail",
-        ["Hook"] = "delete_mark",
-        ["HighKick"] = "x",
-    };
+    // The skills' shapes are the same table the skill-search bench measures with.
+    private static readonly IReadOnlyDictionary<string, string?> ShapeOfSkill = SkillsCommand.ShapeOfSkill;
 
     public static TheoryData<string> PlayerSkills => new(ShapeOfSkill.Keys);
 
