@@ -26,7 +26,7 @@ public static class CampaignPlay
             b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
             b.Append(CultureInfo.InvariantCulture, $"\"attack\":{Attack},\"hp\":{Hp},\"owned\":[");
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
-            b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns}}}");
+            b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")}}}");
             return b.ToString();
         }
     }
@@ -92,7 +92,7 @@ public static class CampaignPlay
 
     /// <summary>
     /// One summary line per band of <paramref name="bandSize"/> levels over all runs: tries per clear, the share of
-    /// failed tries, game seconds per cleared try, hits dealt per enemy killed, enemy three-skill chains and player
+    /// failed tries and of tries in which the player fell into the water, game seconds per cleared try, hits dealt per enemy killed, enemy three-skill chains and player
     /// knockdowns per try, the levels at which earned skills arrived, and the cheaper upgrade's price in the level's
     /// reward coins (lowest and highest over the band's levels, at the upgrade levels the runs had there).
     /// </summary>
@@ -128,6 +128,7 @@ public static class CampaignPlay
             var s = new StringBuilder();
             s.Append(CultureInfo.InvariantCulture, $"{{\"band\":\"{a}-{b}\",\"tries\":{tries.Count},\"clears\":{clears.Count},");
             s.Append(CultureInfo.InvariantCulture, $"\"triesPerClear\":{Ratio(tries.Count, clears.Count):0.00},\"failShare\":{Ratio(tries.Count - clears.Count, tries.Count):0.00},");
+            s.Append(CultureInfo.InvariantCulture, $"\"drownedShare\":{Ratio(tries.Count(t => t.Play.Drowned), tries.Count):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"secondsPerClear\":{(clears.Count > 0 ? clears.Average(t => t.Play.Seconds) : 0):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"hitsPerKill\":{Ratio(tries.Sum(t => t.Play.HitsDealt), killed):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"enemyChainsPerTry\":{Ratio(tries.Sum(t => t.Play.EnemyChains), tries.Count):0.00},");

@@ -38,6 +38,8 @@ public static class LevelPlay
         public int EnemiesKilled { get; init; }
         public int EnemyChains { get; init; }
         public int Knockdowns { get; init; }
+        /// <summary>The player fell into the water.</summary>
+        public bool Drowned { get; init; }
 
         /// <summary>The result as one JSON line.</summary>
         public string ToJson()
@@ -46,7 +48,7 @@ public static class LevelPlay
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"template\":\"{Template}\",\"seed\":{Seed},\"result\":\"{Outcome}\",");
             b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"skills\":[");
             for (int i = 0; i < Skills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Skills[i]).Append('"');
-            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns}}}");
+            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")}}}");
             return b.ToString();
         }
     }
@@ -133,6 +135,7 @@ public static class LevelPlay
             EnemiesKilled = killed,
             EnemyChains = chains,
             Knockdowns = knockdowns,
+            Drowned = data?.player is { isWaterDeath: true },
         };
     }
 }
