@@ -1,12 +1,14 @@
-// The headless play tool: plays levels of the fight with the scripted player and prints one JSON line per level.
-//   play --levels A-B --seed S [--owned K] [--attack N] [--hp N]
+// The headless play tool: plays levels of the fight with the scripted player and prints JSON lines.
+//   play --levels A-B --seed S [--owned K] [--attack N] [--hp N]      one line per level
+//   campaign --levels A-B --seeds S-T [--tries N] [--band N]          one line per try, then one per band of levels
 using System.Globalization;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Mode;
 
 Log.RemoveSinks<ConsoleLogSink>();
-if (args.Length == 0 || args[0] != "play") return Usage("the first argument must be \"play\"");
-int from = 1, to = 1, seed = 1, owned = 0, attack = 1, hp = 1;
+if (args.Length == 0 || args[0] is not ("play" or "campaign")) return Usage("the first argument must be \"play\" or \"campaign\"");
+bool campaign = args[0] == "campaign";
+int from = 1, to = 1, seed = 1, owned = 0, attack = 1, hp = 1, seedTo = 1, tries = 5, band = 10;
 for (int i = 1; i < args.Length; i++)
 {
     if (i + 1 >= args.Length) return Usage($"{args[i]} needs a value");
@@ -18,14 +20,34 @@ for (int i = 1; i < args.Length; i++)
             if (parts.Length is < 1 or > 2 || !TryInt(parts[0], out from) || !TryInt(parts[^1], out to) || from < 1 || to < from)
                 return Usage($"--levels takes A or A-B with 1 <= A <= B, not \"{value}\"");
             break;
-        case "--seed": if (!TryInt(value, out seed)) return Usage("--seed takes a whole number"); break;
-        case "--owned": if (!TryInt(value, out owned) || owned < 0) return Usage("--owned takes a number of at least 0"); break;
-        case "--attack": if (!TryInt(value, out attack) || attack < 1) return Usage("--attack takes a level of at least 1"); break;
-        case "--hp": if (!TryInt(value, out hp) || hp < 1) return Usage("--hp takes a level of at least 1"); break;
+        case "--seed" when !campaign: if (!TryInt(value, out seed)) return Usage("--seed takes a whole number"); break;
+        case "--seeds" when campaign:
+            var range = value.Split('-');
+            if (range.Length is < 1 or > 2 || !TryInt(range[0], out seed) || !TryInt(range[^1], out seedTo) || seedTo < seed)
+                return Usage($"--seeds takes S or S-T with S <= T, not \"{value}\"");
+            break;
+        case "--tries" when campaign: if (!TryInt(value, out tries) || tries < 1) return Usage("--tries takes a number of at least 1"); break;
+        case "--band" when campaign: if (!TryInt(value, out band) || band < 1) return Usage("--band takes a number of at least 1"); break;
+        case "--owned" when !campaign: if (!TryInt(value, out owned) || owned < 0) return Usage("--owned takes a number of at least 0"); break;
+        case "--attack" when !campaign: if (!TryInt(value, out attack) || attack < 1) return Usage("--attack takes a level of at least 1"); break;
+        case "--hp" when !campaign: if (!TryInt(value, out hp) || hp < 1) return Usage("--hp takes a level of at least 1"); break;
         default: return Usage($"unknown switch {args[i - 1]}");
     }
 }
 string content = Path.Combine(AppContext.BaseDirectory, "content");
+if (campaign)
+{
+    var runs = new List<CampaignPlay.Run>();
+    for (int s = seed; s <= seedTo; s++)
+    {
+        var run = CampaignPlay.Play(from, to, s, tries, content, t => Console.WriteLine(t.ToJson()));
+        if (run.GaveUpAt > 0) Console.WriteLine($"{{\"seed\":{s},\"gaveUp\":{run.GaveUpAt},\"tries\":{tries}}}");
+        runs.Add(run);
+    }
+    foreach (var line in CampaignPlay.Summary(runs, from, to, band, LevelPlay.LoadTables(content) ?? new()))
+        Console.WriteLine(line);
+    return 0;
+}
 for (int level = from; level <= to; level++)
     Console.WriteLine(LevelPlay.Play(level, new LevelPlay.Setup(seed, owned, attack, hp), content).ToJson());
 return 0;
@@ -36,5 +58,6 @@ static int Usage(string why)
 {
     Console.Error.WriteLine($"Fight: {why}");
     Console.Error.WriteLine("usage: play --levels A-B --seed S [--owned K] [--attack N] [--hp N]");
+    Console.Error.WriteLine("       campaign --levels A-B --seeds S-T [--tries N] [--band N]");
     return 2;
 }

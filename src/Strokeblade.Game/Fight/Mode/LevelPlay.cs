@@ -7,6 +7,9 @@ using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 
@@ -26,8 +29,18 @@ public static class LevelPlay
     /// <summary>How a level is played: the earned skills owned (the first K rewards) and the two upgrade levels.</summary>
     public readonly record struct Setup(int Seed, int Owned = 0, int Attack = 1, int Hp = 1);
 
+    /// <summary>
+    /// What a play gave: the outcome, game seconds, resolved hits of and on the player, the skills performed, the
+    /// enemies killed, the times an enemy's chain counter reached three skills, and the player's knockdowns.
+    /// </summary>
     public sealed record Result(int Level, string Template, int Seed, string Outcome, float Seconds, int HitsDealt, int HitsTaken, IReadOnlyList<string> Skills)
     {
+        public int EnemiesKilled { get; init; }
+        public int EnemyChains { get; init; }
+        public int Knockdowns { get; init; }
+        /// <summary>The player fell into the water.</summary>
+        public bool Drowned { get; init; }
+
         /// <summary>The result as one JSON line.</summary>
         public string ToJson()
         {
@@ -35,14 +48,21 @@ public static class LevelPlay
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"template\":\"{Template}\",\"seed\":{Seed},\"result\":\"{Outcome}\",");
             b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"skills\":[");
             for (int i = 0; i < Skills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Skills[i]).Append('"');
-            return b.Append("]}").ToString();
+            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")}}}");
+            return b.ToString();
         }
     }
 
-    public static Result Play(int level, Setup setup, string contentRoot)
+    /// <summary>The balance tables as the game loads them at start-up (a plain copy that outlives the engine).</summary>
+    public static GameBalanceData? LoadTables(string contentRoot)
     {
-        using var capture = new CaptureLogSink();
-        using var runner = new HeadlessRunner(new EngineOptions
+        using var runner = Start(contentRoot);
+        return Korvexa.Active?.gameBalanceData;
+    }
+
+    private static HeadlessRunner Start(string contentRoot)
+    {
+        var runner = new HeadlessRunner(new EngineOptions
         {
             Settings = new MemorySettingsStore(),
             ContentRoot = contentRoot,
@@ -54,6 +74,13 @@ public static class LevelPlay
         runner.FrameTime = FrameTime;
         runner.LoadScene(SceneAddresses.Core);
         runner.Step();
+        return runner;
+    }
+
+    public static Result Play(int level, Setup setup, string contentRoot)
+    {
+        using var capture = new CaptureLogSink();
+        using var runner = Start(contentRoot);
         Korvexa.LevelNum = level;
         Korvexa.PlayerAttackLevel.Value = setup.Attack;
         Korvexa.PlayerHpLevel.Value = setup.Hp;
@@ -71,11 +98,26 @@ public static class LevelPlay
         var data = GameMode.instance?.data;
         float start = Time.GameTime;
         string outcome = "timeout";
+        var chainCounts = new Dictionary<Character, int>();
+        int chains = 0, knockdowns = 0;
+        bool wasDown = false;
         // Game time stands still while a stroke is drawn, so frames are capped as well as game seconds.
         for (int frame = 0; frame < (int)(TimeLimit / FrameTime) * 4; frame++)
         {
             runner.Step();
             data ??= GameMode.instance?.data;
+            if (data?.enemies != null)
+                foreach (var e in data.enemies)
+                {
+                    if (e is null) continue;
+                    // A chain counts once, as the counter reaches three.
+                    chainCounts.TryGetValue(e, out int before);
+                    if (e.combo >= 3 && before < 3) chains++;
+                    chainCounts[e] = e.combo;
+                }
+            bool down = data?.player?.stateMachine?.CurrentState is KnockdownState;
+            if (down && !wasDown) knockdowns++;
+            wasDown = down;
             if (data is { failed: true }) { outcome = "lost"; break; }
             if (data is { cleared: true }) { outcome = "won"; break; }
             if (Time.GameTime - start >= TimeLimit) break;
@@ -87,6 +129,13 @@ public static class LevelPlay
             else if (m.StartsWith("Fight: hit ", StringComparison.Ordinal) && m.Contains("-> player with", StringComparison.Ordinal)) taken++;
         }
         string template = data?.root is { } root ? root.TemplateName : "";
-        return new Result(level, template, setup.Seed, outcome, Time.GameTime - start, dealt, taken, [.. script.Performed]);
+        int killed = data?.enemies?.Count(e => e is not null && (e.IsDead || !e.IsAlive())) ?? 0;
+        return new Result(level, template, setup.Seed, outcome, Time.GameTime - start, dealt, taken, [.. script.Performed])
+        {
+            EnemiesKilled = killed,
+            EnemyChains = chains,
+            Knockdowns = knockdowns,
+            Drowned = data?.player is { isWaterDeath: true },
+        };
     }
 }

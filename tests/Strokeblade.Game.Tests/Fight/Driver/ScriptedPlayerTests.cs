@@ -51,4 +51,38 @@ public sealed class ScriptedPlayerTests
         Assert.Equal(a, b);
         Assert.StartsWith("{\"level\":4,\"template\":\"Level_04\",\"seed\":7,\"result\":\"", a);
     }
+
+    [Fact]
+    public void Two_campaigns_with_one_seed_print_the_same_lines_and_carry_the_progress()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        var a = CampaignPlay.Play(1, 3, 2, 5, content);
+        var b = CampaignPlay.Play(1, 3, 2, 5, content);
+        Assert.Equal(a.Tries.Select(t => t.ToJson()), b.Tries.Select(t => t.ToJson()));
+        Assert.Equal(0, a.GaveUpAt);
+        Assert.Equal([1, 2, 3], a.Tries.Where(t => t.Cleared).Select(t => t.Level));
+        // The first try of a level plays as the single-level tool with the same seed and progress.
+        var third = a.Tries.First(t => t.Level == 3);
+        var before = a.Tries.Last(t => t.Level == 2);
+        var alone = LevelPlay.Play(3, new LevelPlay.Setup(2, before.Owned.Count, third.Attack, third.Hp), content);
+        Assert.Equal(alone.ToJson(), third.Play.ToJson());
+    }
+
+    // Prices: attack 30 then 100 (top at level 3), health 60 (top at level 2).
+    [Theory]
+    [InlineData(29, 1, 1, 29, 1, 1)]
+    [InlineData(30, 1, 1, 0, 2, 1)]
+    [InlineData(100, 2, 1, 40, 2, 2)]
+    [InlineData(1000, 1, 1, 810, 3, 2)]
+    [InlineData(1000, 3, 2, 1000, 3, 2)]
+    public void Upgrades_are_bought_cheaper_first_while_affordable(int coins, int attack, int hp, int coinsLeft, int attackAfter, int hpAfter)
+    {
+        var tables = new Strokeblade.Game.Fight.Numerical.GameBalanceData
+        {
+            playerAttackUpgrades = [new() { level = 1, coin = 0 }, new() { level = 2, coin = 30 }, new() { level = 3, coin = 100 }],
+            playerHealthUpgrades = [new() { level = 1, coin = 0 }, new() { level = 2, coin = 60 }],
+        };
+        CampaignPlay.BuyUpgrades(tables, ref coins, ref attack, ref hp);
+        Assert.Equal((coinsLeft, attackAfter, hpAfter), (coins, attack, hp));
+    }
 }
