@@ -30,46 +30,15 @@ public static class ClipGalleryScene
     private static void Build(Scene scene)
     {
         LayerData.ApplyBodyCollisions(PhysicsSettings.For(EngineCore.Current)); // the bodies' unseen physics skeletons stay calm
-        var cam = new GameObject("Camera");
-        cam.Transform.Position = new Vector3(0f, 1.05f, -7f);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.BackgroundColor = new Color(0.16f, 0.18f, 0.24f);
+        GalleryStage.Camera("Camera", new Vector3(0f, 1.05f, -7f));
+        GalleryStage.Ground();
 
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = new Color(0.16f, 0.18f, 0.24f);
-        settings.FogDensity = 0.02f;
+        var player = GalleryStage.Fighter(FighterBody.PlayerAddress, -0.75f, 90f);
+        var enemy = GalleryStage.Fighter(FighterBody.EnemyAddress, 0.75f, -90f);
 
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        var floor = ground.AddComponent<MeshRenderer>();
-        floor.Size = new Vector3(14f, 0.1f, 4f);
-        floor.Materials = [new Material("Ground", new Color(0.32f, 0.34f, 0.3f))];
-
-        var player = Fighter(FighterBody.PlayerAddress, -0.75f, 90f);
-        var enemy = Fighter(FighterBody.EnemyAddress, 0.75f, -90f);
-
-        var strokeObject = new GameObject("Stroke");
-        var stroke = strokeObject.AddComponent<LineRenderer>();
-        stroke.StartWidth = 0.06f;
-        stroke.EndWidth = 0.025f;
-        stroke.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        stroke.EndColor = new Color(0.4f, 0.85f, 1f, 0.8f);
-        stroke.SortingOrder = 1;
-
+        var stroke = GalleryStage.StrokeLine();
         var gallery = new GameObject("Gallery").AddComponent<ClipGallery>();
         gallery.Setup([player, enemy], stroke);
-    }
-
-    private static FighterRig Fighter(string address, float x, float yaw)
-    {
-        var body = Engine.Assets.Assets.Instantiate(address)!;
-        body.Transform.Position = new Vector3(x, 0f, 0f);
-        body.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        var rig = body.GetComponent<FighterRig>()!;
-        rig.Animation.ApplyRootMotion = true; // hits and falls slide the body (reset at each clip)
-        return rig;
     }
 }
 

@@ -44,17 +44,9 @@ public static class DuelGalleryScene
         Time.FixedDeltaTime = 0.02f;
         var holder = new GameObject("CameraHolder");
         var cameras = holder.AddComponent<CameraManager>();
-        var camObject = GameObject.Create("Camera", holder.Transform);
-        camObject.Transform.Position = new Vector3(0f, 1.15f, -6.5f);
-        var camera = camObject.AddComponent<Camera>();
-        camObject.AddComponent<DuelCameraFollow>();
-        camera.FieldOfView = 40f;
-        camera.BackgroundColor = new Color(0.16f, 0.18f, 0.24f);
+        var camera = GalleryStage.Camera("Camera", new Vector3(0f, 1.15f, -6.5f), holder.Transform);
+        camera.GameObject.AddComponent<DuelCameraFollow>();
         cameras.Initialize();
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = new Color(0.16f, 0.18f, 0.24f);
-        settings.FogDensity = 0.02f;
 
         var modeObject = new GameObject("Mode");
         var mode = modeObject.AddComponent<DuelMode>();

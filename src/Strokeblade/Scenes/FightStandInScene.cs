@@ -30,51 +30,23 @@ public static class FightStandInScene
     private static void Build(Scene scene)
     {
         LayerData.ApplyBodyCollisions(PhysicsSettings.For(EngineCore.Current));
-        var cam = new GameObject("Camera");
-        cam.Transform.Position = new Vector3(0.2f, 1.6f, -10.5f);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.BackgroundColor = new Color(0.16f, 0.18f, 0.24f);
-
-        var settings = RenderSettings.Current;
-        settings.Fog = true;
-        settings.FogColor = new Color(0.16f, 0.18f, 0.24f);
-        settings.FogDensity = 0.02f;
-
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        var floor = ground.AddComponent<MeshRenderer>();
-        floor.Size = new Vector3(14f, 0.1f, 4f);
-        floor.Materials = [new Material("Ground", new Color(0.32f, 0.34f, 0.3f))];
+        GalleryStage.Camera("Camera", new Vector3(0.2f, 1.6f, -10.5f));
+        GalleryStage.Ground();
 
         FighterRig[] fighters =
         [
-            Fighter(FighterBody.PlayerAddress, -1.3f, 90f),
-            Fighter(FighterBody.EnemyAddress, -0.2f, -90f),
-            Fighter(FighterBody.EnemyAddress, 0.8f, -90f),
-            Fighter(FighterBody.EnemyAddress, 1.8f, -90f),
+            GalleryStage.Fighter(FighterBody.PlayerAddress, -1.3f, 90f),
+            GalleryStage.Fighter(FighterBody.EnemyAddress, -0.2f, -90f),
+            GalleryStage.Fighter(FighterBody.EnemyAddress, 0.8f, -90f),
+            GalleryStage.Fighter(FighterBody.EnemyAddress, 1.8f, -90f),
         ];
 
-        var stroke = new GameObject("Stroke").AddComponent<LineRenderer>();
-        stroke.StartWidth = 0.06f;
-        stroke.EndWidth = 0.025f;
-        stroke.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        stroke.EndColor = new Color(0.4f, 0.85f, 1f, 0.8f);
-        stroke.SortingOrder = 1;
+        var stroke = GalleryStage.StrokeLine();
 
         new GameObject("Gallery").AddComponent<ClipGallery>().Setup(fighters, stroke);
         BuildHud();
     }
 
-    private static FighterRig Fighter(string address, float x, float yaw)
-    {
-        var body = Engine.Assets.Assets.Instantiate(address)!;
-        body.Transform.Position = new Vector3(x, 0f, 0f);
-        body.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
-        var rig = body.GetComponent<FighterRig>()!;
-        rig.Animation.ApplyRootMotion = true;
-        return rig;
-    }
 
     /// <summary>Four health bars with a heart, a name and a value each, along the bottom of the screen.</summary>
     private static void BuildHud()
