@@ -58,21 +58,11 @@ internal sealed class LevelFixture : IDisposable
 
     public LevelFixture(LevelLayout? layout = null, Action<Level>? edit = null, Action<Korvexa>? tune = null)
     {
-        Engine = new DataEngine(Path.Combine(AppContext.BaseDirectory, "content"));
-        FighterContent.Register(Engine.Runner.Core.Assets);
-        LevelTemplates.Register(Engine.Runner.Core.Assets);
-        EffectTemplates.Register(Engine.Runner.Core.Assets);
-        Korvexa = Assets.Load<Korvexa>("Data/Korvexa") ?? throw new InvalidOperationException("no game-data asset");
-        Korvexa.Init();
-        tune?.Invoke(Korvexa);
-        Engine.Runner.FrameTime = Dt;
-        Time.FixedDeltaTime = Dt;
-        var holder = new GameObject("CameraHolder");
-        holder.AddComponent<CameraManager>();
-        var cam = GameObject.Create("Camera", holder.Transform);
-        cam.Transform.Position = new Vector3(0f, 1.1f, -7f);
-        cam.AddComponent<Camera>().FieldOfView = 40f;
-        CameraManager.instance!.Initialize();
+        (Engine, Korvexa) = FightEngine.Start(Dt, tune, static assets =>
+        {
+            LevelTemplates.Register(assets);
+            EffectTemplates.Register(assets);
+        });
         Mode = new GameObject("Mode").AddComponent<LayoutMode>();
         Mode.Layout = layout ?? LevelLayouts.All[0];
         Mode.Edit = edit;

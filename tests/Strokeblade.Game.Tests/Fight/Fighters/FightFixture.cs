@@ -33,19 +33,7 @@ internal sealed class FightFixture : IDisposable
 
     public FightFixture(float[]? enemyX = null, bool started = false, Action<Korvexa>? tune = null, EnemyStageConfig? stage = null, bool director = false)
     {
-        Engine = new DataEngine(Path.Combine(AppContext.BaseDirectory, "content"));
-        FighterContent.Register(Engine.Runner.Core.Assets);
-        Korvexa = Assets.Load<Korvexa>("Data/Korvexa") ?? throw new InvalidOperationException("no game-data asset");
-        Korvexa.Init();
-        tune?.Invoke(Korvexa);
-        Engine.Runner.FrameTime = Dt;
-        Time.FixedDeltaTime = Dt;
-        var holder = new GameObject("CameraHolder");
-        holder.AddComponent<CameraManager>();
-        var cam = GameObject.Create("Camera", holder.Transform);
-        cam.Transform.Position = new Vector3(0f, 1.1f, -7f);
-        cam.AddComponent<Camera>().FieldOfView = 40f;
-        CameraManager.instance!.Initialize();
+        (Engine, Korvexa) = FightEngine.Start(Dt, tune);
         Mode = new GameObject("Mode").AddComponent<DuelMode>();
         Mode.EnemyX = enemyX ?? [0.8f];
         Mode.StartFight = started;
