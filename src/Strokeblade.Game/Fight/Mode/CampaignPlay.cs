@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Fight.Mode;
@@ -28,6 +29,33 @@ public static class CampaignPlay
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
             b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")}}}");
             return b.ToString();
+        }
+
+        /// <summary>A try read back from its JSON line (the play's template and skill list are not in the line and stay empty); none for another line.</summary>
+        public static Try? FromJson(string line)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var j = doc.RootElement;
+                if (j.ValueKind != JsonValueKind.Object || !j.TryGetProperty("try", out var number) || !j.TryGetProperty("result", out var result)) return null;
+                int level = j.GetProperty("level").GetInt32(), seed = j.GetProperty("seed").GetInt32();
+                int tryNumber = number.GetInt32();
+                var play = new LevelPlay.Result(level, "", seed + 1000 * (tryNumber - 1), result.GetString() ?? "", j.GetProperty("seconds").GetSingle(),
+                    j.GetProperty("hitsDealt").GetInt32(), j.GetProperty("hitsTaken").GetInt32(), [])
+                {
+                    EnemiesKilled = j.GetProperty("killed").GetInt32(),
+                    EnemyChains = j.GetProperty("enemyChains").GetInt32(),
+                    Knockdowns = j.GetProperty("knockdowns").GetInt32(),
+                    Drowned = j.GetProperty("drowned").GetBoolean(),
+                };
+                var owned = j.GetProperty("owned").EnumerateArray().Select(o => o.GetString() ?? "").ToList();
+                return new Try(level, seed, tryNumber, play, j.GetProperty("coins").GetInt32(), j.GetProperty("attack").GetInt32(), j.GetProperty("hp").GetInt32(), owned);
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+            {
+                return null;
+            }
         }
     }
 
