@@ -32,6 +32,8 @@ public sealed class GalleryFightMode : GameMode
 {
     public readonly List<(int Frame, PointerEventKind Kind, Func<GalleryFightMode, Vector2> At)> Script = [];
     public bool ShowTutorial;
+    /// <summary>The skill the guide finger draws when the tutorial is shown.</summary>
+    public string TutorialSkill = "Uppercut";
     /// <summary>The frame at which a hit of the player on the enemy is played through the hit effects (0: none).</summary>
     public int HitLabelFrame;
     private int _frame;
@@ -141,7 +143,7 @@ public sealed class GalleryFightMode : GameMode
         if (ShowTutorial && _tutorial == null && Time.GameTime > 1f && _data?.player is { } player)
         {
             _tutorial = Zathrel.UI?.ShowPopScreen<UiTutorial>(false);
-            _tutorial?.Set(player, "Uppercut");
+            _tutorial?.Set(player, TutorialSkill);
         }
     }
 }

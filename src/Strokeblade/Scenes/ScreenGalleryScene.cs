@@ -53,6 +53,8 @@ public static class ScreenGalleryScene
         ["FightHitLabel"] = () => Fight(hitLabelFrame: 20),
         // Left alone for over a second: the guide finger draws the skill being earned.
         ["FightIdle"] = () => Fight(tutorial: true),
+        // The same for a foot skill: the finger starts at the right foot.
+        ["FightIdleKick"] = () => Fight(tutorial: true, tutorialSkill: "FlyingKick"),
         // The debug overlay open over the stroke's hit: every section of the live fight.
         ["FightDebug"] = () => Fight(StrokeTowardEnemy(release: true), debugOpen: true),
         ["MainFail"] = () => ShowMain(0, 1, m => { m.Screen.StartGame(); m.Screen.StartCoroutine(m.Screen.FailLevel(m.Data)); }),
@@ -74,7 +76,7 @@ public static class ScreenGalleryScene
     }
 
     private static void Fight(List<(int, PointerEventKind, Func<GalleryFightMode, Vector2>)>? script = null, bool tutorial = false,
-        int hitLabelFrame = 0, bool debugOpen = false)
+        int hitLabelFrame = 0, bool debugOpen = false, string tutorialSkill = "Uppercut")
     {
         var camera = Camera.Main;
         if (camera == null) return;
@@ -82,6 +84,7 @@ public static class ScreenGalleryScene
         camera.GameObject.AddComponent<CameraManager>().Initialize();
         var mode = new GameObject("GameMode").AddComponent<GalleryFightMode>();
         mode.ShowTutorial = tutorial;
+        mode.TutorialSkill = tutorialSkill;
         mode.HitLabelFrame = hitLabelFrame;
         if (script != null) mode.Script.AddRange(script);
         DebugOverlay.AddTo(startHidden: !debugOpen);

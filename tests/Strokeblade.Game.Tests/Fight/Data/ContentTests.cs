@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Game.Fight;
@@ -67,10 +68,6 @@ public sealed class ContentTests
 
             Assert.True(points.Count >= 2, skill.Name);
             Assert.InRange(length, 1f, 3.2f);
-            // The stroke starts at its body part on a fighter about 1.8 units tall standing at x 0.
-            bool foot = skill.inputBone is BoneType.RightFoot or BoneType.LeftFoot or BoneType.LeftFoot_RightFoot;
-            Assert.True(foot ? points[0].Y < 0.3f : points[0].Y is > 0.9f and < 1.6f, $"{skill.Name} starts at {points[0]}");
-            Assert.InRange(points[0].X, -0.4f, 0.4f);
             Assert.NotEqual(BoneType.None, skill.inputBone);
             Assert.All(skill.attackWindows!, w => Assert.True(w.HasBones && w.startTime < w.endTime, skill.Name));
 
@@ -79,6 +76,22 @@ public sealed class ContentTests
             Assert.True(travel <= clip.Length / skill.animation.Speed, $"{skill.Name}: {travel:F2} s of travel in a {clip.Length} s clip");
         }
         Assert.Empty(content.Engine.Errors);
+    }
+
+    [Fact]
+    public void Every_skill_template_starts_at_its_input_bone()
+    {
+        // Templates are offsets from the input bone: the tutorial finger adds them, scaled, to the bone's position,
+        // so a template that starts anywhere but (0, 0) sends the finger away from the fighter.
+        using var content = new ShippedContent();
+        var files = Directory.GetFiles(Path.Combine(content.Engine.ContentRoot, "Ability"), "*.json");
+        Assert.NotEmpty(files);
+
+        var strays = files.Select(f => content.Skill(Path.GetFileNameWithoutExtension(f)))
+            .Where(s => s.matchInputs is not { Count: > 0 } t || t[0] != Vector3.Zero)
+            .Select(s => $"{s.Name} starts at {s.matchInputs?.FirstOrDefault()}").ToList();
+
+        Assert.Empty(strays);
     }
 
     [Theory]
