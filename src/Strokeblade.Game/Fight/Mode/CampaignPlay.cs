@@ -24,7 +24,7 @@ public static class CampaignPlay
         {
             var b = new StringBuilder();
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"seed\":{Seed},\"try\":{Number},\"result\":\"{Play.Outcome}\",\"seconds\":{Play.Seconds:0.00},");
-            b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
+            b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"damageTaken\":{Play.DamageTaken:0.##},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
             b.Append(CultureInfo.InvariantCulture, $"\"attack\":{Attack},\"hp\":{Hp},\"owned\":[");
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
             b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")}}}");
@@ -48,6 +48,7 @@ public static class CampaignPlay
                     EnemyChains = j.GetProperty("enemyChains").GetInt32(),
                     Knockdowns = j.GetProperty("knockdowns").GetInt32(),
                     Drowned = j.GetProperty("drowned").GetBoolean(),
+                    DamageTaken = j.TryGetProperty("damageTaken", out var damage) ? damage.GetSingle() : 0f,
                 };
                 var owned = j.GetProperty("owned").EnumerateArray().Select(o => o.GetString() ?? "").ToList();
                 return new Try(level, seed, tryNumber, play, j.GetProperty("coins").GetInt32(), j.GetProperty("attack").GetInt32(), j.GetProperty("hp").GetInt32(), owned);
