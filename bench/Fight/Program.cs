@@ -1,6 +1,8 @@
 // The headless play tool: plays levels of the fight with the scripted player and prints JSON lines.
 //   play --levels A-B --seed S [--owned K] [--attack N] [--hp N]      one line per level
-//   campaign --levels A-B --seeds S-T [--tries N] [--band N]          one line per try, then one per band of levels
+//   campaign --levels A-B --seeds S-T [--tries N] [--band N]          one line per try, then one per band of levels,
+//                                                                     one per level (enemy chains, knockdowns, enemy
+//                                                                     skills) and the enemy skills over the whole run
 using System.Globalization;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Mode;
@@ -44,8 +46,12 @@ if (campaign)
         if (run.GaveUpAt > 0) Console.WriteLine($"{{\"seed\":{s},\"gaveUp\":{run.GaveUpAt},\"tries\":{tries}}}");
         runs.Add(run);
     }
-    foreach (var line in CampaignPlay.Summary(runs, from, to, band, LevelPlay.LoadTables(content) ?? new()))
+    var tables = LevelPlay.LoadTables(content) ?? new();
+    foreach (var line in CampaignPlay.Summary(runs, from, to, band, tables))
         Console.WriteLine(line);
+    foreach (var line in CampaignPlay.LevelTable(runs, from, to, tables))
+        Console.WriteLine(line);
+    Console.WriteLine($"{{\"enemySkills\":{LevelPlay.SkillsJson(CampaignPlay.SkillUse(runs.SelectMany(r => r.Tries)))}}}");
     return 0;
 }
 for (int level = from; level <= to; level++)

@@ -26,7 +26,8 @@ public static class CampaignPlay
             b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
             b.Append(CultureInfo.InvariantCulture, $"\"attack\":{Attack},\"hp\":{Hp},\"owned\":[");
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
-            b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")}}}");
+            b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")},");
+            b.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(Play.EnemySkills)).Append('}');
             return b.ToString();
         }
     }
@@ -93,7 +94,7 @@ public static class CampaignPlay
     /// <summary>
     /// One summary line per band of <paramref name="bandSize"/> levels over all runs: tries per clear, the share of
     /// failed tries and of tries in which the player fell into the water, game seconds per cleared try, hits dealt per enemy killed, enemy three-skill chains and player
-    /// knockdowns per try, the levels at which earned skills arrived, and the cheaper upgrade's price in the level's
+    /// knockdowns per try, how often each enemy skill was performed, the levels at which earned skills arrived, and the cheaper upgrade's price in the level's
     /// reward coins (lowest and highest over the band's levels, at the upgrade levels the runs had there).
     /// </summary>
     public static IEnumerable<string> Summary(IReadOnlyList<Run> runs, int from, int to, int bandSize, GameBalanceData tables)
@@ -132,12 +133,44 @@ public static class CampaignPlay
             s.Append(CultureInfo.InvariantCulture, $"\"secondsPerClear\":{(clears.Count > 0 ? clears.Average(t => t.Play.Seconds) : 0):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"hitsPerKill\":{Ratio(tries.Sum(t => t.Play.HitsDealt), killed):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"enemyChainsPerTry\":{Ratio(tries.Sum(t => t.Play.EnemyChains), tries.Count):0.00},");
-            s.Append(CultureInfo.InvariantCulture, $"\"knockdownsPerTry\":{Ratio(tries.Sum(t => t.Play.Knockdowns), tries.Count):0.00},\"skillsArrived\":[");
+            s.Append(CultureInfo.InvariantCulture, $"\"knockdownsPerTry\":{Ratio(tries.Sum(t => t.Play.Knockdowns), tries.Count):0.00},");
+            s.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(SkillUse(tries))).Append(",\"skillsArrived\":[");
             for (int i = 0; i < arrivals.Count; i++) s.Append(i > 0 ? ",\"" : "\"").Append(arrivals[i]).Append('"');
             s.Append(CultureInfo.InvariantCulture, $"],\"upgradeInRewards\":[{(hi > 0f ? lo : 0f):0.00},{hi:0.00}],");
             s.Append(CultureInfo.InvariantCulture, $"\"gaveUp\":[{string.Join(",", runs.Where(r => r.GaveUpAt >= a && r.GaveUpAt <= b).Select(r => string.Create(CultureInfo.InvariantCulture, $"\"{r.GaveUpAt}/s{r.Seed}\"")))}]}}");
             yield return s.ToString();
         }
+    }
+
+    /// <summary>
+    /// One line per level over all runs: its enemies' attack pattern, the tries, the enemy chains that reached three
+    /// skills and the player's knockdowns (in all and per try), the share of tries with at least one knockdown, and
+    /// how often each enemy skill was performed there.
+    /// </summary>
+    public static IEnumerable<string> LevelTable(IReadOnlyList<Run> runs, int from, int to, GameBalanceData tables)
+    {
+        for (int level = from; level <= to; level++)
+        {
+            var tries = runs.SelectMany(r => r.Tries).Where(t => t.Level == level).ToList();
+            if (tries.Count == 0) continue;
+            int chains = tries.Sum(t => t.Play.EnemyChains), downs = tries.Sum(t => t.Play.Knockdowns);
+            var s = new StringBuilder();
+            s.Append(CultureInfo.InvariantCulture, $"{{\"level\":{level},\"pattern\":\"{tables.GetEnemyStageConfig(level)?.enemyAttackPattern}\",\"tries\":{tries.Count},");
+            s.Append(CultureInfo.InvariantCulture, $"\"enemyChains\":{chains},\"knockdowns\":{downs},\"enemyChainsPerTry\":{Ratio(chains, tries.Count):0.00},");
+            s.Append(CultureInfo.InvariantCulture, $"\"knockdownsPerTry\":{Ratio(downs, tries.Count):0.00},\"knockdownTryShare\":{Ratio(tries.Count(t => t.Play.Knockdowns > 0), tries.Count):0.00},");
+            s.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(SkillUse(tries))).Append('}');
+            yield return s.ToString();
+        }
+    }
+
+    /// <summary>How often each enemy skill was performed over the tries, by name.</summary>
+    public static IReadOnlyDictionary<string, int> SkillUse(IEnumerable<Try> tries)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var t in tries)
+            foreach (var (name, n) in t.Play.EnemySkills)
+                counts[name] = counts.GetValueOrDefault(name) + n;
+        return counts;
     }
 
     private static float Ratio(int n, int d) => d > 0 ? (float)n / d : 0f;

@@ -37,6 +37,10 @@ public static class LevelPlay
     {
         public int EnemiesKilled { get; init; }
         public int EnemyChains { get; init; }
+        /// <summary>How often the enemies performed each skill, by name.</summary>
+        public IReadOnlyDictionary<string, int> EnemySkills { get; init; } = new Dictionary<string, int>();
+        /// <summary>The skills of each enemy chain that reached three, joined by "&gt;".</summary>
+        public IReadOnlyList<string> ChainSkills { get; init; } = [];
         public int Knockdowns { get; init; }
         /// <summary>The player fell into the water.</summary>
         public bool Drowned { get; init; }
@@ -48,9 +52,21 @@ public static class LevelPlay
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"template\":\"{Template}\",\"seed\":{Seed},\"result\":\"{Outcome}\",");
             b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"skills\":[");
             for (int i = 0; i < Skills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Skills[i]).Append('"');
-            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")}}}");
+            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")},");
+            b.Append("\"enemySkills\":").Append(SkillsJson(EnemySkills)).Append(",\"chains\":[");
+            for (int i = 0; i < ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(ChainSkills[i]).Append('"');
+            b.Append("]}");
             return b.ToString();
         }
+    }
+
+    /// <summary>Skill counts as a JSON object, in name order.</summary>
+    public static string SkillsJson(IReadOnlyDictionary<string, int> counts)
+    {
+        var b = new StringBuilder("{");
+        foreach (var (name, n) in counts.OrderBy(p => p.Key, StringComparer.Ordinal))
+            b.Append(b.Length > 1 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{name}\":{n}");
+        return b.Append('}').ToString();
     }
 
     /// <summary>The balance tables as the game loads them at start-up (a plain copy that outlives the engine).</summary>
@@ -98,23 +114,15 @@ public static class LevelPlay
         var data = GameMode.instance?.data;
         float start = Time.GameTime;
         string outcome = "timeout";
-        var chainCounts = new Dictionary<Character, int>();
-        int chains = 0, knockdowns = 0;
+        var watch = new EnemyWatch();
+        int knockdowns = 0;
         bool wasDown = false;
         // Game time stands still while a stroke is drawn, so frames are capped as well as game seconds.
         for (int frame = 0; frame < (int)(TimeLimit / FrameTime) * 4; frame++)
         {
             runner.Step();
             data ??= GameMode.instance?.data;
-            if (data?.enemies != null)
-                foreach (var e in data.enemies)
-                {
-                    if (e is null) continue;
-                    // A chain counts once, as the counter reaches three.
-                    chainCounts.TryGetValue(e, out int before);
-                    if (e.combo >= 3 && before < 3) chains++;
-                    chainCounts[e] = e.combo;
-                }
+            watch.Observe(data?.enemies);
             bool down = data?.player?.stateMachine?.CurrentState is KnockdownState;
             if (down && !wasDown) knockdowns++;
             wasDown = down;
@@ -133,7 +141,9 @@ public static class LevelPlay
         return new Result(level, template, setup.Seed, outcome, Time.GameTime - start, dealt, taken, [.. script.Performed])
         {
             EnemiesKilled = killed,
-            EnemyChains = chains,
+            EnemyChains = watch.Chains.Count,
+            EnemySkills = watch.Skills,
+            ChainSkills = watch.Chains,
             Knockdowns = knockdowns,
             Drowned = data?.player is { isWaterDeath: true },
         };
