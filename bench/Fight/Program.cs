@@ -51,7 +51,8 @@ if (campaign)
         Console.WriteLine(line);
     foreach (var line in CampaignPlay.LevelTable(runs, from, to, tables))
         Console.WriteLine(line);
-    Console.WriteLine($"{{\"enemySkills\":{LevelPlay.SkillsJson(CampaignPlay.SkillUse(runs.SelectMany(r => r.Tries)))}}}");
+    var all = runs.SelectMany(r => r.Tries).ToList();
+    Console.WriteLine($"{{\"enemySkills\":{LevelPlay.SkillsJson(CampaignPlay.SkillUse(all))},\"enemyHits\":{LevelPlay.SkillsJson(CampaignPlay.SkillUse(all, hits: true))}}}");
     return 0;
 }
 for (int level = from; level <= to; level++)

@@ -27,7 +27,9 @@ public static class CampaignPlay
             b.Append(CultureInfo.InvariantCulture, $"\"attack\":{Attack},\"hp\":{Hp},\"owned\":[");
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
             b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")},");
-            b.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(Play.EnemySkills)).Append('}');
+            b.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(Play.EnemySkills)).Append(",\"enemyHits\":").Append(LevelPlay.SkillsJson(Play.EnemyHits)).Append(",\"chains\":[");
+            for (int i = 0; i < Play.ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Play.ChainSkills[i]).Append('"');
+            b.Append("]}");
             return b.ToString();
         }
     }
@@ -163,12 +165,12 @@ public static class CampaignPlay
         }
     }
 
-    /// <summary>How often each enemy skill was performed over the tries, by name.</summary>
-    public static IReadOnlyDictionary<string, int> SkillUse(IEnumerable<Try> tries)
+    /// <summary>How often each enemy skill was performed over the tries (or, with <paramref name="hits"/>, landed a hit on the player), by name.</summary>
+    public static IReadOnlyDictionary<string, int> SkillUse(IEnumerable<Try> tries, bool hits = false)
     {
         var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var t in tries)
-            foreach (var (name, n) in t.Play.EnemySkills)
+            foreach (var (name, n) in hits ? t.Play.EnemyHits : t.Play.EnemySkills)
                 counts[name] = counts.GetValueOrDefault(name) + n;
         return counts;
     }

@@ -39,6 +39,8 @@ public static class LevelPlay
         public int EnemyChains { get; init; }
         /// <summary>How often the enemies performed each skill, by name.</summary>
         public IReadOnlyDictionary<string, int> EnemySkills { get; init; } = new Dictionary<string, int>();
+        /// <summary>The enemies' hits on the player, by the skill that landed them.</summary>
+        public IReadOnlyDictionary<string, int> EnemyHits { get; init; } = new Dictionary<string, int>();
         /// <summary>The skills of each enemy chain that reached three, joined by "&gt;".</summary>
         public IReadOnlyList<string> ChainSkills { get; init; } = [];
         public int Knockdowns { get; init; }
@@ -53,7 +55,7 @@ public static class LevelPlay
             b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"skills\":[");
             for (int i = 0; i < Skills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Skills[i]).Append('"');
             b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")},");
-            b.Append("\"enemySkills\":").Append(SkillsJson(EnemySkills)).Append(",\"chains\":[");
+            b.Append("\"enemySkills\":").Append(SkillsJson(EnemySkills)).Append(",\"enemyHits\":").Append(SkillsJson(EnemyHits)).Append(",\"chains\":[");
             for (int i = 0; i < ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(ChainSkills[i]).Append('"');
             b.Append("]}");
             return b.ToString();
@@ -131,10 +133,17 @@ public static class LevelPlay
             if (Time.GameTime - start >= TimeLimit) break;
         }
         int dealt = 0, taken = 0;
+        var enemyHits = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var m in capture.Messages(LogLevel.Info))
         {
             if (m.StartsWith("Fight: hit player ->", StringComparison.Ordinal)) dealt++;
-            else if (m.StartsWith("Fight: hit ", StringComparison.Ordinal) && m.Contains("-> player with", StringComparison.Ordinal)) taken++;
+            else if (m.StartsWith("Fight: hit ", StringComparison.Ordinal) && m.IndexOf("-> player with ", StringComparison.Ordinal) is int at and >= 0)
+            {
+                taken++;
+                int from = at + "-> player with ".Length, end = m.IndexOf(':', from);
+                string skill = end > from ? m[from..end] : m[from..];
+                enemyHits[skill] = enemyHits.GetValueOrDefault(skill) + 1;
+            }
         }
         string template = data?.root is { } root ? root.TemplateName : "";
         int killed = data?.enemies?.Count(e => e is not null && (e.IsDead || !e.IsAlive())) ?? 0;
@@ -143,6 +152,7 @@ public static class LevelPlay
             EnemiesKilled = killed,
             EnemyChains = watch.Chains.Count,
             EnemySkills = watch.Skills,
+            EnemyHits = enemyHits,
             ChainSkills = watch.Chains,
             Knockdowns = knockdowns,
             Drowned = data?.player is { isWaterDeath: true },
