@@ -1,8 +1,12 @@
 // The headless play tool: plays levels of the fight with the scripted player and prints JSON lines.
 //   play --levels A-B --seed S [--owned K] [--attack N] [--hp N]      one line per level
-//   campaign --levels A-B --seeds S-T [--tries N] [--band N]          one line per try, then one per band of levels,
+//   campaign --levels A-B --seeds S-T [--tries N] [--band N] [--jobs N]
+//                                                                     one line per try, then one per band of levels,
 //                                                                     one per level (enemy chains, knockdowns, enemy
-//                                                                     skills) and the enemy skills over the whole run
+//                                                                     skills) and the enemy skills over the whole run;
+//                                                                     --jobs plays that many seeds at once, each in a
+//                                                                     process of its own, and sums them up together
+using System.Diagnostics;
 using System.Globalization;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Mode;
@@ -10,7 +14,7 @@ using Strokeblade.Game.Fight.Mode;
 Log.RemoveSinks<ConsoleLogSink>();
 if (args.Length == 0 || args[0] is not ("play" or "campaign")) return Usage("the first argument must be \"play\" or \"campaign\"");
 bool campaign = args[0] == "campaign";
-int from = 1, to = 1, seed = 1, owned = 0, attack = 1, hp = 1, seedTo = 1, tries = 5, band = 10;
+int from = 1, to = 1, seed = 1, owned = 0, attack = 1, hp = 1, seedTo = 1, tries = 5, band = 10, jobs = 1;
 for (int i = 1; i < args.Length; i++)
 {
     if (i + 1 >= args.Length) return Usage($"{args[i]} needs a value");
@@ -29,6 +33,7 @@ for (int i = 1; i < args.Length; i++)
                 return Usage($"--seeds takes S or S-T with S <= T, not \"{value}\"");
             break;
         case "--tries" when campaign: if (!TryInt(value, out tries) || tries < 1) return Usage("--tries takes a number of at least 1"); break;
+        case "--jobs" when campaign: if (!TryInt(value, out jobs) || jobs < 1) return Usage("--jobs takes a number of at least 1"); break;
         case "--band" when campaign: if (!TryInt(value, out band) || band < 1) return Usage("--band takes a number of at least 1"); break;
         case "--owned" when !campaign: if (!TryInt(value, out owned) || owned < 0) return Usage("--owned takes a number of at least 0"); break;
         case "--attack" when !campaign: if (!TryInt(value, out attack) || attack < 1) return Usage("--attack takes a level of at least 1"); break;
@@ -40,12 +45,15 @@ string content = Path.Combine(AppContext.BaseDirectory, "content");
 if (campaign)
 {
     var runs = new List<CampaignPlay.Run>();
-    for (int s = seed; s <= seedTo; s++)
-    {
-        var run = CampaignPlay.Play(from, to, s, tries, content, t => Console.WriteLine(t.ToJson()));
-        if (run.GaveUpAt > 0) Console.WriteLine($"{{\"seed\":{s},\"gaveUp\":{run.GaveUpAt},\"tries\":{tries}}}");
-        runs.Add(run);
-    }
+    if (jobs > 1 && seedTo > seed)
+        runs.AddRange(PlayApart(from, to, seed, seedTo, tries, jobs));
+    else
+        for (int s = seed; s <= seedTo; s++)
+        {
+            var run = CampaignPlay.Play(from, to, s, tries, content, t => Console.WriteLine(t.ToJson()));
+            if (run.GaveUpAt > 0) Console.WriteLine(GaveUpLine(run, tries));
+            runs.Add(run);
+        }
     var tables = LevelPlay.LoadTables(content) ?? new();
     foreach (var line in CampaignPlay.Summary(runs, from, to, band, tables))
         Console.WriteLine(line);
@@ -59,12 +67,45 @@ for (int level = from; level <= to; level++)
     Console.WriteLine(LevelPlay.Play(level, new LevelPlay.Setup(seed, owned, attack, hp), content).ToJson());
 return 0;
 
+static string GaveUpLine(CampaignPlay.Run run, int tries) => $"{{\"seed\":{run.Seed},\"gaveUp\":{run.GaveUpAt},\"tries\":{tries}}}";
+
+// Each seed in a child process of this tool (the engine is one per process); their try lines are printed seed by seed.
+static List<CampaignPlay.Run> PlayApart(int from, int to, int seed, int seedTo, int tries, int jobs)
+{
+    string self = Environment.ProcessPath ?? "dotnet";
+    // Run as "dotnet Fight.dll", the children need the assembly named as well.
+    string prefix = Path.GetFileNameWithoutExtension(self) == "dotnet" ? $"\"{Path.Combine(AppContext.BaseDirectory, "Fight.dll")}\" " : "";
+    var lines = new string[seedTo - seed + 1][];
+    Parallel.For(seed, seedTo + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, s =>
+    {
+        var start = new ProcessStartInfo(self, string.Create(CultureInfo.InvariantCulture,
+            $"{prefix}campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}")) { RedirectStandardOutput = true, UseShellExecute = false };
+        using var child = Process.Start(start) ?? throw new InvalidOperationException($"seed {s}: the child process did not start");
+        var output = new List<string>();
+        while (child.StandardOutput.ReadLine() is { } line) output.Add(line);
+        child.WaitForExit();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"seed {s}: the child process ended with {child.ExitCode}");
+        lines[s - seed] = [.. output];
+    });
+    var runs = new List<CampaignPlay.Run>();
+    for (int s = seed; s <= seedTo; s++)
+    {
+        var played = lines[s - seed].Select(CampaignPlay.Try.FromJson).OfType<CampaignPlay.Try>().ToList();
+        foreach (var t in played) Console.WriteLine(t.ToJson());
+        var last = played.LastOrDefault();
+        var run = new CampaignPlay.Run(s, played, last is { Cleared: false } ? last.Level : 0);
+        if (run.GaveUpAt > 0) Console.WriteLine(GaveUpLine(run, tries));
+        runs.Add(run);
+    }
+    return runs;
+}
+
 static bool TryInt(string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
 
 static int Usage(string why)
 {
     Console.Error.WriteLine($"Fight: {why}");
     Console.Error.WriteLine("usage: play --levels A-B --seed S [--owned K] [--attack N] [--hp N]");
-    Console.Error.WriteLine("       campaign --levels A-B --seeds S-T [--tries N] [--band N]");
+    Console.Error.WriteLine("       campaign --levels A-B --seeds S-T [--tries N] [--band N] [--jobs N]");
     return 2;
 }

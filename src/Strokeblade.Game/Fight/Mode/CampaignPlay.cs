@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Fight.Mode;
@@ -23,7 +24,7 @@ public static class CampaignPlay
         {
             var b = new StringBuilder();
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"seed\":{Seed},\"try\":{Number},\"result\":\"{Play.Outcome}\",\"seconds\":{Play.Seconds:0.00},");
-            b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
+            b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"damageTaken\":{Play.DamageTaken:0.##},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
             b.Append(CultureInfo.InvariantCulture, $"\"attack\":{Attack},\"hp\":{Hp},\"owned\":[");
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
             b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")},");
@@ -31,6 +32,45 @@ public static class CampaignPlay
             for (int i = 0; i < Play.ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Play.ChainSkills[i]).Append('"');
             b.Append("]}");
             return b.ToString();
+        }
+
+        /// <summary>A try read back from its JSON line (the play's template and skill list are not in the line and stay empty); none for another line.</summary>
+        public static Try? FromJson(string line)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                var j = doc.RootElement;
+                if (j.ValueKind != JsonValueKind.Object || !j.TryGetProperty("try", out var number) || !j.TryGetProperty("result", out var result)) return null;
+                int level = j.GetProperty("level").GetInt32(), seed = j.GetProperty("seed").GetInt32();
+                int tryNumber = number.GetInt32();
+                var play = new LevelPlay.Result(level, "", seed + 1000 * (tryNumber - 1), result.GetString() ?? "", j.GetProperty("seconds").GetSingle(),
+                    j.GetProperty("hitsDealt").GetInt32(), j.GetProperty("hitsTaken").GetInt32(), [])
+                {
+                    EnemiesKilled = j.GetProperty("killed").GetInt32(),
+                    EnemyChains = j.GetProperty("enemyChains").GetInt32(),
+                    Knockdowns = j.GetProperty("knockdowns").GetInt32(),
+                    Drowned = j.GetProperty("drowned").GetBoolean(),
+                    DamageTaken = j.TryGetProperty("damageTaken", out var damage) ? damage.GetSingle() : 0f,
+                    EnemySkills = Counts(j, "enemySkills"),
+                    EnemyHits = Counts(j, "enemyHits"),
+                    ChainSkills = j.TryGetProperty("chains", out var chains) ? chains.EnumerateArray().Select(c => c.GetString() ?? "").ToList() : [],
+                };
+                var owned = j.GetProperty("owned").EnumerateArray().Select(o => o.GetString() ?? "").ToList();
+                return new Try(level, seed, tryNumber, play, j.GetProperty("coins").GetInt32(), j.GetProperty("attack").GetInt32(), j.GetProperty("hp").GetInt32(), owned);
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+            {
+                return null;
+            }
+        }
+
+        private static SortedDictionary<string, int> Counts(JsonElement line, string name)
+        {
+            var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            if (line.TryGetProperty(name, out var o))
+                foreach (var p in o.EnumerateObject()) counts[p.Name] = p.Value.GetInt32();
+            return counts;
         }
     }
 

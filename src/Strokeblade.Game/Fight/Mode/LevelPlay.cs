@@ -30,7 +30,7 @@ public static class LevelPlay
     public readonly record struct Setup(int Seed, int Owned = 0, int Attack = 1, int Hp = 1);
 
     /// <summary>
-    /// What a play gave: the outcome, game seconds, resolved hits of and on the player, the skills performed, the
+    /// What a play gave: the outcome, game seconds, resolved hits of and on the player and the health it lost, the skills performed, the
     /// enemies killed, the times an enemy's chain counter reached three skills, and the player's knockdowns.
     /// </summary>
     public sealed record Result(int Level, string Template, int Seed, string Outcome, float Seconds, int HitsDealt, int HitsTaken, IReadOnlyList<string> Skills)
@@ -44,6 +44,8 @@ public static class LevelPlay
         /// <summary>The skills of each enemy chain that reached three, joined by "&gt;".</summary>
         public IReadOnlyList<string> ChainSkills { get; init; } = [];
         public int Knockdowns { get; init; }
+        /// <summary>Health the player lost in the fight.</summary>
+        public float DamageTaken { get; init; }
         /// <summary>The player fell into the water.</summary>
         public bool Drowned { get; init; }
 
@@ -52,7 +54,7 @@ public static class LevelPlay
         {
             var b = new StringBuilder();
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"template\":\"{Template}\",\"seed\":{Seed},\"result\":\"{Outcome}\",");
-            b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"skills\":[");
+            b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"damageTaken\":{DamageTaken:0.##},\"skills\":[");
             for (int i = 0; i < Skills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Skills[i]).Append('"');
             b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")},");
             b.Append("\"enemySkills\":").Append(SkillsJson(EnemySkills)).Append(",\"enemyHits\":").Append(SkillsJson(EnemyHits)).Append(",\"chains\":[");
@@ -156,6 +158,7 @@ public static class LevelPlay
             ChainSkills = watch.Chains,
             Knockdowns = knockdowns,
             Drowned = data?.player is { isWaterDeath: true },
+            DamageTaken = data?.player is { } p ? Math.Max(p.maxHp - p.hp, 0f) : 0f,
         };
     }
 }

@@ -66,6 +66,11 @@ public sealed class ScriptedPlayerTests
         var before = a.Tries.Last(t => t.Level == 2);
         var alone = LevelPlay.Play(3, new LevelPlay.Setup(2, before.Owned.Count, third.Attack, third.Hp), content);
         Assert.Equal(alone.ToJson(), third.Play.ToJson());
+        // A try line read back prints the same line again (the tool's parallel seeds sum up from the lines).
+        Assert.Equal(a.Tries.Select(t => t.ToJson()), a.Tries.Select(t => CampaignPlay.Try.FromJson(t.ToJson())!.ToJson()));
+        Assert.Equal(third.Play.Seed, CampaignPlay.Try.FromJson(third.ToJson())!.Play.Seed);
+        Assert.Null(CampaignPlay.Try.FromJson("{\"seed\":2,\"gaveUp\":3,\"tries\":5}"));
+        Assert.Null(CampaignPlay.Try.FromJson("{\"band\":\"1-10\""));
     }
 
     // Prices: attack 30 then 100 (top at level 3), health 60 (top at level 2).
