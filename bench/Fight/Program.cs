@@ -1,7 +1,9 @@
 // The headless play tool: plays levels of the fight with the scripted player and prints JSON lines.
 //   play --levels A-B --seed S [--owned K] [--attack N] [--hp N]      one line per level
 //   campaign --levels A-B --seeds S-T [--tries N] [--band N] [--jobs N]
-//                                                                     one line per try, then one per band of levels;
+//                                                                     one line per try, then one per band of levels,
+//                                                                     one per level (enemy chains, knockdowns, enemy
+//                                                                     skills) and the enemy skills over the whole run;
 //                                                                     --jobs plays that many seeds at once, each in a
 //                                                                     process of its own, and sums them up together
 using System.Diagnostics;
@@ -52,8 +54,13 @@ if (campaign)
             if (run.GaveUpAt > 0) Console.WriteLine(GaveUpLine(run, tries));
             runs.Add(run);
         }
-    foreach (var line in CampaignPlay.Summary(runs, from, to, band, LevelPlay.LoadTables(content) ?? new()))
+    var tables = LevelPlay.LoadTables(content) ?? new();
+    foreach (var line in CampaignPlay.Summary(runs, from, to, band, tables))
         Console.WriteLine(line);
+    foreach (var line in CampaignPlay.LevelTable(runs, from, to, tables))
+        Console.WriteLine(line);
+    var all = runs.SelectMany(r => r.Tries).ToList();
+    Console.WriteLine($"{{\"enemySkills\":{LevelPlay.SkillsJson(CampaignPlay.SkillUse(all))},\"enemyHits\":{LevelPlay.SkillsJson(CampaignPlay.SkillUse(all, hits: true))}}}");
     return 0;
 }
 for (int level = from; level <= to; level++)

@@ -27,7 +27,10 @@ public static class CampaignPlay
             b.Append(CultureInfo.InvariantCulture, $"\"hitsDealt\":{Play.HitsDealt},\"hitsTaken\":{Play.HitsTaken},\"damageTaken\":{Play.DamageTaken:0.##},\"killed\":{Play.EnemiesKilled},\"coins\":{CoinsAfter},");
             b.Append(CultureInfo.InvariantCulture, $"\"attack\":{Attack},\"hp\":{Hp},\"owned\":[");
             for (int i = 0; i < Owned.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Owned[i]).Append('"');
-            b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")}}}");
+            b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")},");
+            b.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(Play.EnemySkills)).Append(",\"enemyHits\":").Append(LevelPlay.SkillsJson(Play.EnemyHits)).Append(",\"chains\":[");
+            for (int i = 0; i < Play.ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Play.ChainSkills[i]).Append('"');
+            b.Append("]}");
             return b.ToString();
         }
 
@@ -49,6 +52,9 @@ public static class CampaignPlay
                     Knockdowns = j.GetProperty("knockdowns").GetInt32(),
                     Drowned = j.GetProperty("drowned").GetBoolean(),
                     DamageTaken = j.TryGetProperty("damageTaken", out var damage) ? damage.GetSingle() : 0f,
+                    EnemySkills = Counts(j, "enemySkills"),
+                    EnemyHits = Counts(j, "enemyHits"),
+                    ChainSkills = j.TryGetProperty("chains", out var chains) ? chains.EnumerateArray().Select(c => c.GetString() ?? "").ToList() : [],
                 };
                 var owned = j.GetProperty("owned").EnumerateArray().Select(o => o.GetString() ?? "").ToList();
                 return new Try(level, seed, tryNumber, play, j.GetProperty("coins").GetInt32(), j.GetProperty("attack").GetInt32(), j.GetProperty("hp").GetInt32(), owned);
@@ -57,6 +63,14 @@ public static class CampaignPlay
             {
                 return null;
             }
+        }
+
+        private static SortedDictionary<string, int> Counts(JsonElement line, string name)
+        {
+            var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            if (line.TryGetProperty(name, out var o))
+                foreach (var p in o.EnumerateObject()) counts[p.Name] = p.Value.GetInt32();
+            return counts;
         }
     }
 
@@ -122,7 +136,7 @@ public static class CampaignPlay
     /// <summary>
     /// One summary line per band of <paramref name="bandSize"/> levels over all runs: tries per clear, the share of
     /// failed tries and of tries in which the player fell into the water, game seconds per cleared try, hits dealt per enemy killed, enemy three-skill chains and player
-    /// knockdowns per try, the levels at which earned skills arrived, and the cheaper upgrade's price in the level's
+    /// knockdowns per try, how often each enemy skill was performed, the levels at which earned skills arrived, and the cheaper upgrade's price in the level's
     /// reward coins (lowest and highest over the band's levels, at the upgrade levels the runs had there).
     /// </summary>
     public static IEnumerable<string> Summary(IReadOnlyList<Run> runs, int from, int to, int bandSize, GameBalanceData tables)
@@ -161,12 +175,44 @@ public static class CampaignPlay
             s.Append(CultureInfo.InvariantCulture, $"\"secondsPerClear\":{(clears.Count > 0 ? clears.Average(t => t.Play.Seconds) : 0):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"hitsPerKill\":{Ratio(tries.Sum(t => t.Play.HitsDealt), killed):0.00},");
             s.Append(CultureInfo.InvariantCulture, $"\"enemyChainsPerTry\":{Ratio(tries.Sum(t => t.Play.EnemyChains), tries.Count):0.00},");
-            s.Append(CultureInfo.InvariantCulture, $"\"knockdownsPerTry\":{Ratio(tries.Sum(t => t.Play.Knockdowns), tries.Count):0.00},\"skillsArrived\":[");
+            s.Append(CultureInfo.InvariantCulture, $"\"knockdownsPerTry\":{Ratio(tries.Sum(t => t.Play.Knockdowns), tries.Count):0.00},");
+            s.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(SkillUse(tries))).Append(",\"skillsArrived\":[");
             for (int i = 0; i < arrivals.Count; i++) s.Append(i > 0 ? ",\"" : "\"").Append(arrivals[i]).Append('"');
             s.Append(CultureInfo.InvariantCulture, $"],\"upgradeInRewards\":[{(hi > 0f ? lo : 0f):0.00},{hi:0.00}],");
             s.Append(CultureInfo.InvariantCulture, $"\"gaveUp\":[{string.Join(",", runs.Where(r => r.GaveUpAt >= a && r.GaveUpAt <= b).Select(r => string.Create(CultureInfo.InvariantCulture, $"\"{r.GaveUpAt}/s{r.Seed}\"")))}]}}");
             yield return s.ToString();
         }
+    }
+
+    /// <summary>
+    /// One line per level over all runs: its enemies' attack pattern, the tries, the enemy chains that reached three
+    /// skills and the player's knockdowns (in all and per try), the share of tries with at least one knockdown, and
+    /// how often each enemy skill was performed there.
+    /// </summary>
+    public static IEnumerable<string> LevelTable(IReadOnlyList<Run> runs, int from, int to, GameBalanceData tables)
+    {
+        for (int level = from; level <= to; level++)
+        {
+            var tries = runs.SelectMany(r => r.Tries).Where(t => t.Level == level).ToList();
+            if (tries.Count == 0) continue;
+            int chains = tries.Sum(t => t.Play.EnemyChains), downs = tries.Sum(t => t.Play.Knockdowns);
+            var s = new StringBuilder();
+            s.Append(CultureInfo.InvariantCulture, $"{{\"level\":{level},\"pattern\":\"{tables.GetEnemyStageConfig(level)?.enemyAttackPattern}\",\"tries\":{tries.Count},");
+            s.Append(CultureInfo.InvariantCulture, $"\"enemyChains\":{chains},\"knockdowns\":{downs},\"enemyChainsPerTry\":{Ratio(chains, tries.Count):0.00},");
+            s.Append(CultureInfo.InvariantCulture, $"\"knockdownsPerTry\":{Ratio(downs, tries.Count):0.00},\"knockdownTryShare\":{Ratio(tries.Count(t => t.Play.Knockdowns > 0), tries.Count):0.00},");
+            s.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(SkillUse(tries))).Append('}');
+            yield return s.ToString();
+        }
+    }
+
+    /// <summary>How often each enemy skill was performed over the tries (or, with <paramref name="hits"/>, landed a hit on the player), by name.</summary>
+    public static IReadOnlyDictionary<string, int> SkillUse(IEnumerable<Try> tries, bool hits = false)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var t in tries)
+            foreach (var (name, n) in hits ? t.Play.EnemyHits : t.Play.EnemySkills)
+                counts[name] = counts.GetValueOrDefault(name) + n;
+        return counts;
     }
 
     private static float Ratio(int n, int d) => d > 0 ? (float)n / d : 0f;

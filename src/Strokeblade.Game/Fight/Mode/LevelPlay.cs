@@ -37,6 +37,12 @@ public static class LevelPlay
     {
         public int EnemiesKilled { get; init; }
         public int EnemyChains { get; init; }
+        /// <summary>How often the enemies performed each skill, by name.</summary>
+        public IReadOnlyDictionary<string, int> EnemySkills { get; init; } = new Dictionary<string, int>();
+        /// <summary>The enemies' hits on the player, by the skill that landed them.</summary>
+        public IReadOnlyDictionary<string, int> EnemyHits { get; init; } = new Dictionary<string, int>();
+        /// <summary>The skills of each enemy chain that reached three, joined by "&gt;".</summary>
+        public IReadOnlyList<string> ChainSkills { get; init; } = [];
         public int Knockdowns { get; init; }
         /// <summary>Health the player lost in the fight.</summary>
         public float DamageTaken { get; init; }
@@ -50,9 +56,21 @@ public static class LevelPlay
             b.Append(CultureInfo.InvariantCulture, $"{{\"level\":{Level},\"template\":\"{Template}\",\"seed\":{Seed},\"result\":\"{Outcome}\",");
             b.Append(CultureInfo.InvariantCulture, $"\"seconds\":{Seconds:0.00},\"hitsDealt\":{HitsDealt},\"hitsTaken\":{HitsTaken},\"damageTaken\":{DamageTaken:0.##},\"skills\":[");
             for (int i = 0; i < Skills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Skills[i]).Append('"');
-            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")}}}");
+            b.Append(CultureInfo.InvariantCulture, $"],\"killed\":{EnemiesKilled},\"enemyChains\":{EnemyChains},\"knockdowns\":{Knockdowns},\"drowned\":{(Drowned ? "true" : "false")},");
+            b.Append("\"enemySkills\":").Append(SkillsJson(EnemySkills)).Append(",\"enemyHits\":").Append(SkillsJson(EnemyHits)).Append(",\"chains\":[");
+            for (int i = 0; i < ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(ChainSkills[i]).Append('"');
+            b.Append("]}");
             return b.ToString();
         }
+    }
+
+    /// <summary>Skill counts as a JSON object, in name order.</summary>
+    public static string SkillsJson(IReadOnlyDictionary<string, int> counts)
+    {
+        var b = new StringBuilder("{");
+        foreach (var (name, n) in counts.OrderBy(p => p.Key, StringComparer.Ordinal))
+            b.Append(b.Length > 1 ? "," : "").Append(CultureInfo.InvariantCulture, $"\"{name}\":{n}");
+        return b.Append('}').ToString();
     }
 
     /// <summary>The balance tables as the game loads them at start-up (a plain copy that outlives the engine).</summary>
@@ -100,23 +118,15 @@ public static class LevelPlay
         var data = GameMode.instance?.data;
         float start = Time.GameTime;
         string outcome = "timeout";
-        var chainCounts = new Dictionary<Character, int>();
-        int chains = 0, knockdowns = 0;
+        var watch = new EnemyWatch();
+        int knockdowns = 0;
         bool wasDown = false;
         // Game time stands still while a stroke is drawn, so frames are capped as well as game seconds.
         for (int frame = 0; frame < (int)(TimeLimit / FrameTime) * 4; frame++)
         {
             runner.Step();
             data ??= GameMode.instance?.data;
-            if (data?.enemies != null)
-                foreach (var e in data.enemies)
-                {
-                    if (e is null) continue;
-                    // A chain counts once, as the counter reaches three.
-                    chainCounts.TryGetValue(e, out int before);
-                    if (e.combo >= 3 && before < 3) chains++;
-                    chainCounts[e] = e.combo;
-                }
+            watch.Observe(data?.enemies);
             bool down = data?.player?.stateMachine?.CurrentState is KnockdownState;
             if (down && !wasDown) knockdowns++;
             wasDown = down;
@@ -125,17 +135,27 @@ public static class LevelPlay
             if (Time.GameTime - start >= TimeLimit) break;
         }
         int dealt = 0, taken = 0;
+        var enemyHits = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var m in capture.Messages(LogLevel.Info))
         {
             if (m.StartsWith("Fight: hit player ->", StringComparison.Ordinal)) dealt++;
-            else if (m.StartsWith("Fight: hit ", StringComparison.Ordinal) && m.Contains("-> player with", StringComparison.Ordinal)) taken++;
+            else if (m.StartsWith("Fight: hit ", StringComparison.Ordinal) && m.IndexOf("-> player with ", StringComparison.Ordinal) is int at and >= 0)
+            {
+                taken++;
+                int from = at + "-> player with ".Length, end = m.IndexOf(':', from);
+                string skill = end > from ? m[from..end] : m[from..];
+                enemyHits[skill] = enemyHits.GetValueOrDefault(skill) + 1;
+            }
         }
         string template = data?.root is { } root ? root.TemplateName : "";
         int killed = data?.enemies?.Count(e => e is not null && (e.IsDead || !e.IsAlive())) ?? 0;
         return new Result(level, template, setup.Seed, outcome, Time.GameTime - start, dealt, taken, [.. script.Performed])
         {
             EnemiesKilled = killed,
-            EnemyChains = chains,
+            EnemyChains = watch.Chains.Count,
+            EnemySkills = watch.Skills,
+            EnemyHits = enemyHits,
+            ChainSkills = watch.Chains,
             Knockdowns = knockdowns,
             Drowned = data?.player is { isWaterDeath: true },
             DamageTaken = data?.player is { } p ? Math.Max(p.maxHp - p.hp, 0f) : 0f,
