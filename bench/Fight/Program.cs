@@ -79,7 +79,8 @@ static List<CampaignPlay.Run> PlayApart(int from, int to, int seed, int seedTo, 
     Parallel.For(seed, seedTo + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, s =>
     {
         var start = new ProcessStartInfo(self, string.Create(CultureInfo.InvariantCulture,
-            $"{prefix}campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}")) { RedirectStandardOutput = true, UseShellExecute = false };
+            $"{prefix}campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}"))
+        { RedirectStandardOutput = true, UseShellExecute = false };
         using var child = Process.Start(start) ?? throw new InvalidOperationException($"seed {s}: the child process did not start");
         var output = new List<string>();
         while (child.StandardOutput.ReadLine() is { } line) output.Add(line);

@@ -30,10 +30,10 @@ internal static class SkillsCommand
         ["Uppercut"] = "check",
         ["FlyingKick"] = "caret",
         ["GroundSlam"] = "question_mark",
-        ["DashElbow"] = "left_sq_bracket",
-        ["SpinningKick"] = "pigtail",
+        ["DashElbow"] = "right_sq_bracket",
+        ["SpinningKick"] = "x",
         ["Hook"] = "delete_mark",
-        ["HighKick"] = "x",
+        ["HighKick"] = "left_curly_brace",
     };
 
     private const string KorvexaAddress = "Data/Korvexa";

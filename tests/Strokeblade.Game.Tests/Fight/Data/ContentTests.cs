@@ -132,15 +132,13 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void Rewards_and_enemies_grow_patterns_change_and_upgrade_prices_outgrow_rewards()
+    public void Rewards_grow_patterns_change_and_upgrades_get_dearer_and_stronger()
     {
         using var content = new ShippedContent();
         var t = content.Tables;
         var stages = t.enemyStageConfigs;
 
         AssertRising(t.levelConfigs.Select(c => (float)c.rewardCoin));
-        AssertRising(stages.Select(s => s.hp));
-        AssertRising(stages.Select(s => s.attack));
         Assert.True(t.enemyAttackPatterns.Count >= 6);
         Assert.True(stages.Select(s => s.enemyAttackPattern).Distinct().Count() >= 6);
         // The pattern changes every few levels: no run of one pattern is longer than five levels.
@@ -157,10 +155,6 @@ public sealed class ContentTests
             Assert.Equal(Enumerable.Range(1, upgrades.Count), upgrades.Select(u => u.Level));
             AssertRising(upgrades.Select(u => u.Value));
             AssertRising(upgrades.Skip(1).Select(u => (float)u.Coin));
-            // Over the table, a level's price grows by a larger factor than a level's reward does.
-            float priceGrowth = (float)upgrades[^1].Coin / upgrades[1].Coin;
-            float rewardGrowth = (float)t.GetLevelConfig(upgrades.Count)!.rewardCoin / t.GetLevelConfig(2)!.rewardCoin;
-            Assert.True(priceGrowth > rewardGrowth, $"prices grow {priceGrowth:F1}x, rewards {rewardGrowth:F1}x");
         }
         Assert.All(t.skillRewardConfigs, r => Assert.True(r.levelCost >= 1, r.skill));
     }

@@ -51,9 +51,12 @@ public class SkillTests
         Korvexa.PlayerHpLevel.Value = 2;
         Korvexa.PlayerAttackLevel.Value = 3;
         f.Player.OnUpgrade();
-        Assert.Equal(115f, f.Player.hp);
-        Assert.Equal(115f, f.Player.maxHp);
-        Assert.Equal(14f, f.Player.attackDamage);
+        var tables = Korvexa.Instance!.gameBalanceData!;
+        float health = tables.GetPlayerHealthUpgrade(2)!.value;
+        Assert.NotEqual(tables.GetPlayerHealthUpgrade(1)!.value, health);
+        Assert.Equal(health, f.Player.hp);
+        Assert.Equal(health, f.Player.maxHp);
+        Assert.Equal(tables.GetPlayerAttackUpgrade(3)!.value, f.Player.attackDamage);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
+using System.Globalization;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight;
+using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Fight.Ui.Templates;
@@ -12,7 +14,7 @@ using Strokeblade.Game.Tests.Framework;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;
 
-/// <summary>The attack and health offers over the shipped balance tables (level 2 costs 40 coins in both).</summary>
+/// <summary>The attack and health offers over the shipped balance tables, with the prices and values read from them.</summary>
 public sealed class GrowthTests : IDisposable
 {
     private readonly AppFixture _app = new();
@@ -44,17 +46,25 @@ public sealed class GrowthTests : IDisposable
 
     private static bool Shown(Component c) => c.GameObject.ActiveInHierarchy;
 
+    private static GameBalanceData Tables => Korvexa.Instance!.gameBalanceData!;
+
+    private static int AttackPrice(int level) => Tables.GetPlayerAttackUpgrade(level)!.coin;
+
+    private static int HealthPrice(int level) => Tables.GetPlayerHealthUpgrade(level)!.coin;
+
+    private static string AttackText(int level) => Tables.GetPlayerAttackUpgrade(level)!.value.ToString(CultureInfo.InvariantCulture);
+
     [Theory]
-    [InlineData(40, true)]
-    [InlineData(39, false)]
-    public void TheCoinButtonIsOfferedFromExactlyThePriceAndTheVideoBelowIt(int coins, bool coinOffer)
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void TheCoinButtonIsOfferedFromExactlyThePriceAndTheVideoBelowIt(int offPrice, bool coinOffer)
     {
-        Korvexa.Coins.Value = coins;
+        Korvexa.Coins.Value = AttackPrice(2) + offPrice;
         var attack = Panel().attack!;
 
-        Assert.Equal("10", attack.currentValue!.Value);
-        Assert.Equal("12", attack.nextValue!.Value);
-        Assert.Equal("40", attack.coinText!.Value);
+        Assert.Equal(AttackText(1), attack.currentValue!.Value);
+        Assert.Equal(AttackText(2), attack.nextValue!.Value);
+        Assert.Equal(AttackPrice(2).ToString(CultureInfo.InvariantCulture), attack.coinText!.Value);
         Assert.Equal(coinOffer, Shown(attack.coinButton!));
         Assert.Equal(!coinOffer, Shown(attack.videoButton!));
         Assert.False(attack.completeObj!.ActiveSelf);
@@ -63,7 +73,7 @@ public sealed class GrowthTests : IDisposable
     [Fact]
     public void BuyingWithExactlyThePriceLeavesNoCoinsRaisesTheLevelAndReportsIt()
     {
-        Korvexa.Coins.Value = 40;
+        Korvexa.Coins.Value = AttackPrice(2);
         var attack = Panel().attack!;
         var spy = new TrackSpy(_app);
 
@@ -72,15 +82,16 @@ public sealed class GrowthTests : IDisposable
         Assert.Equal(0, Korvexa.Coins.Value);
         Assert.Equal(2, Korvexa.PlayerAttackLevel.Value);
         Assert.Equal([("upgrade:attack:coin", 2)], spy.DesignEvents);
-        Assert.Equal("12", attack.currentValue!.Value);
-        Assert.Equal("14", attack.nextValue!.Value);
+        Assert.Equal(AttackText(2), attack.currentValue!.Value);
+        Assert.Equal(AttackText(3), attack.nextValue!.Value);
         Assert.True(Shown(attack.videoButton!)); // 0 coins: the next level is offered as a video
     }
 
     [Fact]
     public void BuyingAttackCanTurnTheHealthOfferIntoAVideo()
     {
-        Korvexa.Coins.Value = 40;
+        // Enough for either upgrade, not for both.
+        Korvexa.Coins.Value = Math.Max(AttackPrice(2), HealthPrice(2));
         var growth = Panel();
         Assert.True(Shown(growth.hp!.coinButton!));
 
@@ -96,7 +107,7 @@ public sealed class GrowthTests : IDisposable
     [InlineData(false, false, 1)]
     public void OnlyAShownAndRewardedVideoRaisesTheLevelAndNoCoinsAreTaken(bool shown, bool rewarded, int level)
     {
-        Korvexa.Coins.Value = 39;
+        Korvexa.Coins.Value = HealthPrice(2) - 1;
         var hp = Panel().hp!;
         var spy = new TrackSpy(_app);
 
@@ -106,7 +117,7 @@ public sealed class GrowthTests : IDisposable
         request.Callback!(shown, rewarded, shown ? Advertiser.Mediation : Advertiser.None);
 
         Assert.Equal(level, Korvexa.PlayerHpLevel.Value);
-        Assert.Equal(39, Korvexa.Coins.Value);
+        Assert.Equal(HealthPrice(2) - 1, Korvexa.Coins.Value);
         Assert.Equal(level == 2 ? [("upgrade:health:video", 2)] : [], spy.DesignEvents);
     }
 
