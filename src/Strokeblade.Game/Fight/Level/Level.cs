@@ -278,7 +278,9 @@ public class Level : Component
     /// <summary>
     /// Three passes that push overlapping living fighters apart along x, by their motors' positions: each pair closer
     /// than their radii plus the gap moves apart by half the overlap each; of two at one spot the earlier (the player
-    /// before the enemies) goes to smaller x. A limp fighter is not moved but still pushes. Allocates nothing.
+    /// before the enemies) goes to smaller x. A limp fighter is not moved but still pushes. An enemy still waiting
+    /// for its turn (hidden) takes no part: it would otherwise be shoved unseen, block the fight like an invisible
+    /// wall, and could come on standing over a water pit. Allocates nothing.
     /// </summary>
     public void ApplyCharacterPushSeparation(GameData data)
     {
@@ -320,7 +322,7 @@ public class Level : Component
 
     private void Add(Character? c, ref int n)
     {
-        if (c == null || c.IsDead || c.motor == null) return;
+        if (c == null || c.IsDead || c.motor == null || !c.GameObject.ActiveInHierarchy) return;
         if (n == _pushList.Length)
         {
             Array.Resize(ref _pushList, n * 2);

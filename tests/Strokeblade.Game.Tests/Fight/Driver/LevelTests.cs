@@ -205,6 +205,28 @@ public sealed class LevelTests
     }
 
     [Fact]
+    public void A_hidden_enemy_waiting_for_its_turn_neither_moves_nor_pushes()
+    {
+        using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 2f));
+        var (current, waiting) = (f.Enemies[0], f.Enemies[1]);
+        Assert.False(waiting.GameObject.ActiveInHierarchy);
+        Place(current, 0f);
+        Place(waiting, 0.1f);
+        Place(f.Player, 0.2f);
+        f.Level.ApplyCharacterPushSeparation(f.Data);
+        Assert.Equal(0.1f, X(waiting), 5);
+        float min = f.Player.humanoidCollider!.Radius + current.humanoidCollider!.Radius + Level.PushGap;
+        Assert.Equal(min, X(f.Player) - X(current), 3); // only the shown pair was pushed apart
+
+        waiting.SetActive(true);
+        Place(current, 0f);
+        Place(f.Player, 2f);
+        Place(waiting, -0.1f);
+        f.Level.ApplyCharacterPushSeparation(f.Data);
+        Assert.True(X(waiting) < -0.2f, $"once shown it is pushed like any fighter, but stayed at {X(waiting)}");
+    }
+
+    [Fact]
     public void A_fighter_without_a_motor_is_left_out()
     {
         using var f = new LevelFixture();
