@@ -13,12 +13,14 @@ namespace Recognizer;
 /// every training stroke of the people it was not made from, with the accept threshold at 1 and the direction gate
 /// open, so both attempts (as drawn and mirrored) always run: the files hold, per pair, both best scores and both
 /// start-to-end direction angles, from which acceptance under any threshold and direction tolerance follows.
-/// Writes DIR/candidates.json, DIR/strokes.json and DIR/scores-W.bin (float32: candidate, stroke, 4 values) per
-/// tangent weight W.
+/// Each --variant is a list of game-data tuning fields, "gestureCurveAngleWeight=0.1,gestureResampleCount=32",
+/// set over the asset defaults (the threshold and direction gate are then opened as above). Writes
+/// DIR/candidates.json, DIR/strokes.json and DIR/scores-VARIANT.bin (float32: candidate, stroke, 4 values) per
+/// variant.
 /// </summary>
 internal static class ChooseCommand
 {
-    private const string Usage = "usage: Recognizer choose --out DIR [--train s01-s05] [--weights 0.1,0.4] [--data PATH] [--per-person N]";
+    private const string Usage = "usage: Recognizer choose --out DIR [--train s01-s05] [--variant FIELD=VALUE,...]... [--data PATH] [--per-person N]";
     private const int MeanPoints = 64;
 
     /// <summary>A template to score; strokes of <paramref name="Exclude"/> are not scored, and with <paramref name="Only"/> set only that person's are.</summary>
@@ -29,7 +31,8 @@ internal static class ChooseCommand
 
     public static int Run(string[] args)
     {
-        string train = "s01-s05", weights = "0.1";
+        string train = "s01-s05";
+        var variants = new List<string>();
         string? dataPath = null, outDir = null;
         int perPerson = 4;
         for (int i = 0; i < args.Length; i += 2)
@@ -38,7 +41,7 @@ internal static class ChooseCommand
             switch (args[i])
             {
                 case "--train": train = value; break;
-                case "--weights": weights = value; break;
+                case "--variant": variants.Add(value); break;
                 case "--data": dataPath = value; break;
                 case "--out": outDir = value; break;
                 case "--per-person": perPerson = int.Parse(value, CultureInfo.InvariantCulture); break;
@@ -62,14 +65,14 @@ internal static class ChooseCommand
             subject = s.Subject, shape = s.Shape, speed = s.Speed, number = s.Number,
         })));
 
-        foreach (string w in weights.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        if (variants.Count == 0) variants.Add("gestureCurveAngleWeight=0.1");
+        foreach (string w in variants)
         {
-            var asset = new Korvexa
-            {
-                gestureAcceptThreshold = 1f,
-                gestureOrientationToleranceDeg = 90f,
-                gestureCurveAngleWeight = float.Parse(w, CultureInfo.InvariantCulture),
-            };
+            var asset = new Korvexa();
+            foreach (string setting in w.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                Set(asset, setting);
+            asset.gestureAcceptThreshold = 1f;
+            asset.gestureOrientationToleranceDeg = 90f;
             GestureTuning tuning = GestureTuning.Read(asset);
             var values = new float[candidates.Count * strokes.Count * 4];
             Parallel.For(0, candidates.Count, new ParallelOptions { MaxDegreeOfParallelism = 6 }, c =>
@@ -96,9 +99,25 @@ internal static class ChooseCommand
             var bytes = new byte[values.Length * 4];
             Buffer.BlockCopy(values, 0, bytes, 0, bytes.Length);
             file.Write(bytes);
-            Console.WriteLine($"weight {w}: {candidates.Count} candidates x {strokes.Count} strokes");
+            Console.WriteLine($"{w}: {candidates.Count} candidates x {strokes.Count} strokes");
         }
         return 0;
+    }
+
+    /// <summary>Sets one public gesture field of the asset from "name=value".</summary>
+    private static void Set(Korvexa asset, string setting)
+    {
+        string[] kv = setting.Split('=', 2);
+        var field = kv.Length == 2 && kv[0].StartsWith("gesture", StringComparison.Ordinal) ? typeof(Korvexa).GetField(kv[0]) : null;
+        if (field == null) throw new UsageException($"not a gesture tuning field setting: {setting}\n{Usage}");
+        try
+        {
+            field.SetValue(asset, Convert.ChangeType(kv[1], field.FieldType, CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            throw new UsageException($"bad value for {kv[0]}: {kv[1]}");
+        }
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Recognizer;
 ///   table [--threshold T] [--data PATH] [--template-subject ID]   acceptance table on recorded strokes
 ///   judge FILE                                                    true/false per JSON line of FILE
 ///   skills [--train s01-s05] [--test s06-s11] [--data PATH] [--content DIR]   what strokes perform through the skill search
-///   choose --out DIR [--train s01-s05] [--weights W,...]                    candidate templates scored on the training people
+///   choose --out DIR [--train s01-s05] [--variant FIELD=VALUE,...]...      candidate templates scored on the training people
 /// </summary>
 public static class Program
 {
@@ -44,7 +44,7 @@ public static class Program
             "usage: Recognizer table [--threshold T] [--data PATH] [--template-subject ID]\n" +
             "       Recognizer judge FILE\n" +
             "       Recognizer skills [--train s01-s05] [--test s06-s11] [--data PATH] [--content DIR]\n" +
-            "       Recognizer choose --out DIR [--train s01-s05] [--weights 0.1,0.4] [--data PATH] [--per-person N]");
+            "       Recognizer choose --out DIR [--train s01-s05] [--variant FIELD=VALUE,...]... [--data PATH] [--per-person N]");
         return 2;
     }
 }

@@ -79,6 +79,26 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void A_chain_of_player_skills_never_performs_a_skill_earned_after_the_one_drawn()
+    {
+        // The player owns the default skill, then the rewards in table order; a chain started by an owned skill
+        // must stay among the skills owned by then, at any chain length.
+        using var content = new ShippedContent();
+        var order = content.PlayerSkillNames;
+
+        foreach (string drawn in order)
+        {
+            var skill = content.Skill(drawn);
+            for (int n = 2; n <= order.Count + 1; n++)
+            {
+                string performed = AbilitySystem.ResolveChainedAbility(skill, n)!.Name;
+                int earned = order.IndexOf(performed);
+                Assert.True(earned >= 0 && earned <= order.IndexOf(drawn), $"{drawn} at chain {n} performs {performed}, earned after it");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_skill_template_starts_at_its_input_bone()
     {
         // Templates are offsets from the input bone: the tutorial finger adds them, scaled, to the bone's position,

@@ -1,3 +1,4 @@
+using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Tests.Fight.Data;
@@ -68,6 +69,29 @@ public sealed class EnemyPatternTests
             }
             Assert.True(walk.Count <= 3, string.Join(" > ", walk));
             Assert.All(walk, n => Assert.Contains(n, enemySkills));
+        }
+    }
+
+    [Fact]
+    public void From_the_middle_levels_on_a_pattern_lists_openers_and_finishers_and_its_finishers_reach_farther()
+    {
+        // The second skill of a chain performs the chosen skill's follow-up and the third the follow-up's follow-up:
+        // with only openers and finishers to choose from, a chain reads opener, link, finisher. A finisher is chosen
+        // on its own mostly from a distance, as its stroke spans farther than any opener's.
+        using var content = new ShippedContent();
+        var enemySkills = EnemySkillFiles(content).Select(content.Skill).ToList();
+        var followUps = enemySkills.Where(s => s.NextMove != null).Select(s => s.NextMove!.Name).ToHashSet();
+        static float Span(Ability s) => MathF.Abs(s.matchInputs![^1].X - s.matchInputs[0].X);
+
+        foreach (var (p, levels) in FoughtPatterns(content).Where(u => u.Value.Min() >= 16))
+        {
+            var listed = p.abilityNames!.Select(content.Skill).ToList();
+            var links = listed.Where(s => s.NextMove != null && followUps.Contains(s.Name)).Select(s => s.Name);
+            Assert.True(!links.Any(), $"{p.name} lists the link {string.Join(", ", links)}");
+            var openers = listed.Where(s => s.NextMove != null).ToList();
+            var finishers = listed.Where(s => s.NextMove == null).ToList();
+            Assert.NotEmpty(openers);
+            if (finishers.Count > 0) Assert.True(finishers.Min(Span) > openers.Max(Span) + 1f, p.name);
         }
     }
 

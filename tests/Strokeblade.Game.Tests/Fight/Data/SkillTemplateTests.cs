@@ -42,8 +42,8 @@ public sealed class SkillTemplateTests
             double ownShare = own.Count(s => GestureRecognizer.Recognize(template, s.Points)) / (double)Math.Max(own.Count, 1);
             double otherShare = others.Count(s => GestureRecognizer.Recognize(template, s.Points)) / (double)others.Count;
 
-            if (shape != null) Assert.True(ownShare >= 0.85, $"{skillName} accepts {ownShare:P1} of the {shape} strokes");
-            Assert.True(otherShare <= 0.03, $"{skillName} accepts {otherShare:P1} of the other skills' strokes");
+            if (shape != null) Assert.True(ownShare >= 0.92, $"{skillName} accepts {ownShare:P1} of the {shape} strokes");
+            Assert.True(otherShare <= 0.01, $"{skillName} accepts {otherShare:P1} of the other skills' strokes");
         }
         finally { Korvexa.Active = null; }
     }
@@ -93,7 +93,7 @@ public sealed class SkillTemplateTests
 
             int kept = own.Count(s => templates.FirstOrDefault(t => GestureRecognizer.Recognize(t.Points, s.Points)).Name == skillName);
 
-            Assert.True(kept >= 0.85 * own.Count, $"{skillName} gets {kept} of the {own.Count} {shape} strokes ({kept / (double)own.Count:P1})");
+            Assert.True(kept >= 0.92 * own.Count, $"{skillName} gets {kept} of the {own.Count} {shape} strokes ({kept / (double)own.Count:P1})");
         }
         finally { Korvexa.Active = null; }
     }

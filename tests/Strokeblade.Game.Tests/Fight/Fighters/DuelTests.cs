@@ -20,6 +20,8 @@ public class DuelTests(ITestOutputHelper output)
         var f = new FightFixture(started: true, director: true,
             stage: new EnemyStageConfig { level = 1, hp = 60f, attack = 6f, enemyAttackPattern = "Rookie" });
         fixture = f;
+        // Pauses between the player's chains long enough for the enemy's idle time, so both sides attack.
+        f.Director!.ChainPause = 2.5f;
         var events = new List<Event>();
         string? playerState = null, enemyState = null;
         int line = 0, enemyHits = 0;
