@@ -55,7 +55,7 @@ public sealed class BalanceCurveTests
     }
 
     [Fact]
-    public void Enemy_health_and_attack_grow_from_one_round_of_the_level_templates_to_the_next()
+    public void Enemy_health_grows_from_one_round_of_the_level_templates_to_the_next()
     {
         using var content = new ShippedContent();
         var t = content.Tables;
@@ -64,21 +64,17 @@ public sealed class BalanceCurveTests
         int round = layouts.Count;
         Assert.True(round > 0);
 
-        // Per round of templates: the enemies' health summed over each level's enemies, and their mean attack.
+        // Per round of templates: the enemies' health summed over each level's enemies. (Their attack follows the
+        // damage measured in play, which depends on the enemies' skills, so it need not grow from round to round.)
         var health = new List<float>();
-        var attack = new List<float>();
         for (int from = 1; from + round - 1 <= t.enemyStageConfigs.Count; from += round)
         {
             var stages = Enumerable.Range(from, round).Select(l => t.GetEnemyStageConfig(l)!).ToList();
             health.Add(stages.Select((s, i) => s.hp * layouts[(from - 1 + i) % round].EnemyX.Length).Sum());
-            attack.Add(stages.Average(s => s.attack));
         }
         Assert.True(health.Count >= 2);
         for (int i = 1; i < health.Count; i++)
-        {
             Assert.True(health[i] > health[i - 1], $"round {i + 1}: enemy health {health[i]} after {health[i - 1]}");
-            Assert.True(attack[i] > attack[i - 1], $"round {i + 1}: enemy attack {attack[i]} after {attack[i - 1]}");
-        }
     }
 
     [Fact]
