@@ -2,6 +2,7 @@ using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Numerical;
+using Strokeblade.Game.Tests.Fight.Data;
 using Strokeblade.Game.Tests.Fight.Fighters;
 
 namespace Strokeblade.Game.Tests.Fight.Driver;
@@ -43,6 +44,28 @@ public sealed class EnemyWatchTests
 
         Assert.Equal(new Dictionary<string, int> { ["A"] = 1, ["B"] = 2, ["C"] = 3 }, watch.Skills);
         Assert.Equal(["A>B>C"], watch.Chains);
+    }
+
+    [Fact]
+    public void A_played_level_counts_the_skills_of_its_pattern_and_their_follow_ups_and_names_every_hit_taken()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        var kit = new HashSet<string>();
+        using (var shipped = new ShippedContent())
+        {
+            var t = shipped.Tables;
+            foreach (var name in t.GetEnemyAttackPattern(t.GetEnemyStageConfig(17)!.enemyAttackPattern)!.abilityNames!)
+                for (var s = shipped.Skill(name); s != null && kit.Add(s.Name); s = s.NextMove) { }
+        }
+
+        var play = LevelPlay.Play(17, new LevelPlay.Setup(1, Owned: 2, Attack: 3, Hp: 3), content);
+
+        Assert.NotEmpty(play.EnemySkills);
+        Assert.All(play.EnemySkills.Keys, k => Assert.Contains(k, kit));
+        Assert.All(play.EnemyHits.Keys, k => Assert.Contains(k, play.EnemySkills.Keys));
+        Assert.Equal(play.HitsTaken, play.EnemyHits.Values.Sum());
+        Assert.True(play.HitsTaken > 0);
+        Assert.Equal(play.EnemyChains, play.ChainSkills.Count);
     }
 
     [Fact]
