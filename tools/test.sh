@@ -46,16 +46,15 @@ if [ ${#missing[@]} -gt 0 ]; then
 fi
 
 # Layout and code style (.editorconfig) come first: a violation stops the run before anything is built.
-echo "Checking layout and code style (dotnet format --verify-no-changes) ..."
-if ! dotnet format Strokeblade.slnx --verify-no-changes; then
-    echo "tools/test.sh: the code above does not follow .editorconfig; fix it with: dotnet format Strokeblade.slnx" >&2
-    exit 1
-fi
-
 dotnet build Strokeblade.slnx -c Release
 
 log="$(mktemp)"
-trap 'rm -f "$log"' EXIT
+format_log="$(mktemp)"
+trap 'rm -f "$log" "$format_log"' EXIT
+# The style check reads the built solution and runs beside the tests; its verdict comes after theirs.
+echo "Checking layout and code style (dotnet format --verify-no-changes) beside the tests ..."
+dotnet format Strokeblade.slnx --verify-no-changes --no-restore >"$format_log" 2>&1 &
+format_pid=$!
 status=0
 xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" dotnet test Strokeblade.slnx -c Release --no-build 2>&1 | tee "$log" || status=$?
 
@@ -65,6 +64,13 @@ read -r passed failed < <(awk '
         split(substr($0, RSTART, RLENGTH), p, /[^0-9]+/); f += p[2]; s += p[3]
     }
     END { print s + 0, f + 0 }' "$log")
+format_status=0
+wait "$format_pid" || format_status=$?
+if [ "$format_status" -ne 0 ]; then
+    cat "$format_log"
+    echo "tools/test.sh: the code above does not follow .editorconfig; fix it with: dotnet format Strokeblade.slnx" >&2
+    [ "$status" -ne 0 ] || status=$format_status
+fi
 echo "Tests: $passed passed, $failed failed"
 if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then
     echo "tools/test.sh: no test ran." >&2

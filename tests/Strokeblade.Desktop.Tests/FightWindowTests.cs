@@ -8,13 +8,14 @@ namespace Strokeblade.Desktop.Tests;
 /// conversion, the UI event routing and the stroke input run as in play. Each test has a fresh data folder.
 /// When STROKEBLADE_TEST_SHOTS names a folder, the screenshots are kept there.
 /// </summary>
-public sealed class FightWindowTests : IDisposable
+[Collection(PrivateDisplay.Name)]
+public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
 {
     private static readonly TimeSpan Start = TimeSpan.FromSeconds(40), Step = TimeSpan.FromSeconds(10);
     private const int MaxStrokes = 30;
     /// <summary>Pixels the enemy's full health bar is long at least (about 110 at 540 × 960).</summary>
     private const int FullBar = 90;
-    private readonly GameProcess _game = new();
+    private readonly GameProcess _game = new() { Display = display.Display };
 
     public void Dispose() => _game.Dispose();
 
@@ -22,8 +23,9 @@ public sealed class FightWindowTests : IDisposable
     public void A_stroke_from_the_right_hand_toward_the_enemy_punches_it()
     {
         GameProcess.RequireDisplay();
+        display.Require();
         GameWindow.RequireXdotool();
-        var window = new GameWindow(_game.LogPath);
+        var window = new GameWindow(_game.LogPath, display.Display);
         string? stroke = null, hit = null;
         (int X, int Y) enemy = default, hand = default;
         var calm = Shot("fight-before-hit.png");
@@ -64,8 +66,9 @@ public sealed class FightWindowTests : IDisposable
     public void Level_one_played_with_the_mouse_reaches_its_clear_panel_and_then_the_preview()
     {
         GameProcess.RequireDisplay();
+        display.Require();
         GameWindow.RequireXdotool();
-        var window = new GameWindow(_game.LogPath);
+        var window = new GameWindow(_game.LogPath, display.Display);
         var panel = Shot("fight-clear-panel.png");
         var preview = Shot("fight-after-clear.png");
         string? shown = null, next = null;

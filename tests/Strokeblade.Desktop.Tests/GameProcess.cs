@@ -10,6 +10,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game assembly to run; the built one unless a test runs a copy (for example with broken content).</summary>
     public string? Assembly { get; set; }
 
+    /// <summary>The X display the game opens its window on; the one the tests were given when null.</summary>
+    public string? Display { get; init; }
+
     /// <summary>Copies the built game (with its content folder) under the data home and runs that copy from now on; returns its folder.</summary>
     public string UseCopyOfGame()
     {
@@ -73,6 +76,7 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(game);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;
+        if (Display != null) info.Environment["DISPLAY"] = Display;
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) info.Environment.Remove(key);

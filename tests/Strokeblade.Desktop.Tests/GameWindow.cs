@@ -11,9 +11,15 @@ namespace Strokeblade.Desktop.Tests;
 public sealed class GameWindow
 {
     private readonly string _logPath;
+    private readonly string? _display;
     private int _consumed;
 
-    public GameWindow(string logPath) => _logPath = logPath;
+    /// <summary>A window whose game writes the log at <paramref name="logPath"/>, on <paramref name="display"/> (the tests' own when null).</summary>
+    public GameWindow(string logPath, string? display = null)
+    {
+        _logPath = logPath;
+        _display = display;
+    }
 
     /// <summary>The X window id, once found.</summary>
     public string Id { get; private set; } = "";
@@ -85,7 +91,7 @@ public sealed class GameWindow
     /// <summary>Saves what the window shows now as a PNG.</summary>
     public void Capture(string path)
     {
-        var display = XOpenDisplay(null);
+        var display = XOpenDisplay(_display);
         Assert.False(display == IntPtr.Zero, "the X display cannot be opened");
         try
         {
@@ -140,9 +146,11 @@ public sealed class GameWindow
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private static string Xdo(params string[] args)
+    /// <summary>Runs xdotool on the window's display with the arguments; returns what it printed.</summary>
+    public string Xdo(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (_display != null) info.Environment["DISPLAY"] = _display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
