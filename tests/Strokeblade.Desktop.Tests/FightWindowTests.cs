@@ -44,8 +44,14 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             window.Drag(hand, Toward(hand, enemy));
             stroke = window.NextLine(l => l.StartsWith("Stroke", StringComparison.Ordinal), Step);
             hit = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal), Step);
+            // The bar and the hit label come in over a few frames, and a loaded machine draws fewer of them in a
+            // given time: the picture is taken again until both show (or a second and a half has gone).
+            var (was, now) = Hp(hit);
+            int fullBar = EnemyBar(PngImage.Read(calm), enemy.X > hand.X);
+            var settled = DateTime.UtcNow.AddSeconds(1.5);
             Thread.Sleep(200);
-            window.Capture(shot);
+            do window.Capture(shot);
+            while (!Settled(PngImage.Read(shot), enemy.X > hand.X, fullBar * now / was) && DateTime.UtcNow < settled && Pause());
             _game.Running!.Kill(entireProcessTree: true);
         });
 
@@ -114,6 +120,9 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
         // A fresh player has reward skills ahead, so the skill preview comes next.
         Assert.Equal("Scene loaded: Scene/SkillPreview", next);
     }
+
+    private static bool Settled(PngImage shot, bool enemyOnRight, float expectedBar) =>
+        Math.Abs(EnemyBar(shot, enemyOnRight) - expectedBar) <= 8 && LabelPixels(shot) > 300;
 
     private static bool Pause()
     {
