@@ -42,6 +42,32 @@ public class FrameLoopTests
         Assert.Equal(0.4f, Time.UnscaledTime, 4);
     }
 
+    [Fact]
+    public void A_clock_started_away_from_zero_counts_on_from_its_start_and_times_waits_from_there()
+    {
+        using var t = new TestEngine(new EngineOptions { StartTime = 400 });
+        var c = new GameObject("c").AddComponent<Counter>();
+        Assert.Equal(400f, Time.GameTime);
+        t.Step(10, 0.02f);
+        Assert.Equal(400.2f, Time.GameTime, 4);
+        Assert.Equal(400.2f, Time.UnscaledTime, 4);
+        Assert.Equal(400.2f, Time.FixedTime, 4);
+        Assert.Equal(10, c.Fixed);
+        bool done = false;
+        c.Invoke(() => done = true, 0.5f);
+        t.Step(24, 0.02f);
+        Assert.False(done);
+        t.Step(1, 0.02f);
+        Assert.True(done);
+    }
+
+    [Theory]
+    [InlineData(-1.0)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_clock_does_not_start_before_zero_or_at_no_time(double start) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new GameClock(start));
+
     private sealed class Host : Component
     {
         public readonly List<string> Log = [];

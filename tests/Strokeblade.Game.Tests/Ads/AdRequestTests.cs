@@ -195,7 +195,7 @@ public sealed class AdRequestTests
     {
         using var f = new AdsFixture();
         f.Ready();
-        f.Seconds(after - Time.GameTime);
+        f.Seconds((float)FixtureClock.Start + after - Time.GameTime);
         f.App.Core.SetApplicationPaused(true);
         f.App.Core.SetApplicationPaused(false);
 
@@ -209,7 +209,7 @@ public sealed class AdRequestTests
     {
         using var f = new AdsFixture(configure: _ => Game.Ads.Ads.Instance!.ScheduleInterval = 20f);
         f.Ready();
-        f.Seconds(at - Time.GameTime);
+        f.Seconds((float)FixtureClock.Start + at - Time.GameTime);
         Assert.Equal(1, f.Lines("LoadIfNoAdsSchedule"));
         Assert.Equal(1, f.Lines("ReloadRewardedVideo"));
         f.App.Core.SetApplicationPaused(false);

@@ -91,7 +91,7 @@ public sealed class BannerPolicyTests
 
         // The next refresh fails: the task moves past the only unit and the request ends without success.
         Assert.True(f.App.StepUntil(() => BannerAd.Instance.State == BannerState.NotSHow, 40 * 60));
-        Assert.InRange(Time.GameTime, 29f, 33f);
+        Assert.InRange(Time.GameTime - (float)FixtureClock.Start, 29f, 33f);
         BannerAd.Instance.Hide(true);
         int requests = Requests(f);
         f.Seconds(3f);

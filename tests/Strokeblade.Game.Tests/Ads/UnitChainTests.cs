@@ -102,7 +102,7 @@ public sealed class UnitChainTests
         f.Script.SetLoadOutcomes(id, [.. Enumerable.Repeat(MediationLoadOutcome.NoFill, 7), MediationLoadOutcome.Fill]);
         f.Ready();
 
-        var times = LoadTimes(f, id, 7, 400f);
+        var times = LoadTimes(f, id, 7, Time.GameTime + 400f);
         var gaps = times.Zip(times.Skip(1), (a, b) => b - a).ToList();
         Assert.Equal(7, times.Count);
         float[] expected = [4, 8, 16, 32, 64, 64];

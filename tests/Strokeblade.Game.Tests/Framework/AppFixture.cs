@@ -32,6 +32,7 @@ public sealed class AppFixture : IDisposable
         WallClock.Now = () => FixedNow;
         Runner = new HeadlessRunner(new EngineOptions
         {
+            StartTime = FixtureClock.Start,
             Settings = Store,
             ContentRoot = contentRoot ?? ShippedContent,
             ScreenWidth = width,

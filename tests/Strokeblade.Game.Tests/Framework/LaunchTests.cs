@@ -131,7 +131,7 @@ public sealed class LaunchTests
         StartLaunch(app);
         Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
         // 0.3 s of pre-wait, a few frames of loading, then the bar's rise at 2 per second: well under 5 s.
-        Assert.InRange(Time.GameTime, 0.5f, 1.5f);
+        Assert.InRange(Time.GameTime - (float)FixtureClock.Start, 0.5f, 1.5f);
         app.Runner.StepSeconds(3f);
 
         Assert.Equal(1, app.Plays("StartLevel"));
@@ -143,11 +143,11 @@ public sealed class LaunchTests
         using var app = new AppFixture();
         StartLaunch(app);
         var policy = ReplacePolicyOnceCoreLoads(app);
-        policy.Ready = () => Time.GameTime > 1.5f;
+        policy.Ready = () => Time.GameTime - (float)FixtureClock.Start > 1.5f;
 
         Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
         Assert.Equal(1, policy.Shows);
-        Assert.InRange(Time.GameTime, 1.5f, 2.5f);
+        Assert.InRange(Time.GameTime - (float)FixtureClock.Start, 1.5f, 2.5f);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class SceneLoadTaskTests
         float? completedAt = null;
         var task = (SceneLoadTaskWithUI)manager.LoadSceneAsync("Test/A", true, () => completedAt = Time.GameTime);
         float lastProgress = 0f;
-        while (completedAt == null && Time.GameTime < 5f)
+        while (completedAt == null && Time.GameTime < start + 5f)
         {
             app.Step();
             Assert.True(task.Progress >= lastProgress - 1e-6f || task.Progress == 0f);

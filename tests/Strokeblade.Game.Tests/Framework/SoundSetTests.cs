@@ -13,7 +13,7 @@ public sealed class SoundSetTests
     [MemberData(nameof(Names))]
     public void Every_named_sound_is_registered_with_a_length_and_audible_samples(string name)
     {
-        using var e = new HeadlessRunner();
+        using var e = new HeadlessRunner(FixtureClock.Options());
         SoundSet.Register(e.Core.Assets);
         var clip = e.Core.Assets.Load<AudioClip>(SoundSet.AddressOf(name));
 

@@ -30,6 +30,7 @@ public sealed partial class DebugManager : Component
 
     private readonly StringBuilder _debugText = new(1024);
     private float _lastFpsUpdateTime;
+    private bool _counting;
     private int _frameCount;
     private float _fps;
     private GameMode? _mainMode;
@@ -56,10 +57,20 @@ public sealed partial class DebugManager : Component
 
     protected override void Update()
     {
-        if (!Enable || !DebugInfo.IsAlive()) return;
-        if (_mainMode == null || _mainMode.data == null) return;
-        _frameCount++;
+        if (!Enable || !DebugInfo.IsAlive() || _mainMode == null || _mainMode.data == null)
+        {
+            _counting = false;
+            return;
+        }
         float now = Time.UnscaledTime;
+        if (!_counting)
+        {
+            // The first sample counts from the start of this frame, not from whenever the last one was taken.
+            _counting = true;
+            _frameCount = 0;
+            _lastFpsUpdateTime = now - Time.UnscaledDeltaTime;
+        }
+        _frameCount++;
         float elapsed = now - _lastFpsUpdateTime;
         if (elapsed >= FpsUpdateInterval)
         {

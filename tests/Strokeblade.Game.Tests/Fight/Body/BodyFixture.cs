@@ -20,7 +20,7 @@ internal sealed class BodyFixture : IDisposable
     {
         Engine.Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
-        Runner = new HeadlessRunner();
+        Runner = new HeadlessRunner(FixtureClock.Options());
         FighterContent.Register(Runner.Core.Assets);
         Body = Engine.Assets.Assets.Instantiate(FighterBody.PlayerAddress)!;
         Body.Transform.Rotation = MathUtil.Euler(0, 90, 0);

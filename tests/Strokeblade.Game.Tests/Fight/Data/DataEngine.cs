@@ -28,7 +28,7 @@ internal sealed class DataEngine : IDisposable
         Log.RemoveSinks<ConsoleLogSink>();
         Capture = new CaptureLogSink();
         Store = new MemorySettingsStore();
-        Runner = new HeadlessRunner(new EngineOptions { ContentRoot = contentRoot, Settings = Store });
+        Runner = new HeadlessRunner(new EngineOptions { StartTime = FixtureClock.Start, ContentRoot = contentRoot, Settings = Store });
     }
 
     public string ContentRoot { get; }

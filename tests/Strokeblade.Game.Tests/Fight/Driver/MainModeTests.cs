@@ -130,9 +130,12 @@ public sealed class MainModeTests
             case "busy": f.Player.stateMachine!.ChangeState<KnockdownState>(); break;
             case "none wanted": ModeOf(f)._needAbilityTutorial = false; break;
             case "disabled": f.Mode.DisableAbilityGuide(); break;
-            case "recent release": typeof(InputManager).GetProperty(nameof(InputManager.lastInputTime))!.GetSetMethod(true)!.Invoke(null, [0.9f]); break;
+            case "recent release": // a release 0.9 s in, 0.3 s before the look
+                f.Seconds(0.9f);
+                typeof(InputManager).GetProperty(nameof(InputManager.lastInputTime))!.GetSetMethod(true)!.Invoke(null, [Time.GameTime]);
+                break;
         }
-        f.Seconds(1.2f);
+        f.Seconds(blocker == "recent release" ? 0.3f : 1.2f);
         if (blocker == "busy") Assert.False(f.Player.isIdle);
         Assert.Null(f.Data.uiTutorial);
     }

@@ -60,7 +60,7 @@ public class StateMachineTests
     [Fact]
     public void Changing_to_the_current_type_runs_nothing_and_returns_the_running_state()
     {
-        using var runner = new HeadlessRunner();
+        using var runner = new HeadlessRunner(FixtureClock.Options());
         var (m, log) = Machine();
         var a = m.ChangeState<A>();
         log.Calls.Clear();
@@ -73,7 +73,7 @@ public class StateMachineTests
     [Fact]
     public void An_unregistered_type_gives_none_and_the_exited_state_stays_current()
     {
-        using var runner = new HeadlessRunner();
+        using var runner = new HeadlessRunner(FixtureClock.Options());
         var (m, log) = Machine();
         var a = m.ChangeState<A>();
         log.Calls.Clear();
@@ -86,7 +86,7 @@ public class StateMachineTests
     [Fact]
     public void A_registered_state_of_another_type_logs_the_mismatch()
     {
-        using var runner = new HeadlessRunner();
+        using var runner = new HeadlessRunner(FixtureClock.Options());
         using var capture = new CaptureLogSink();
         var m = new StateMachine();
         m.RegisterState(typeof(A), new B());
@@ -98,7 +98,7 @@ public class StateMachineTests
     [Fact]
     public void A_change_made_inside_an_entry_leaves_the_later_state_current_and_each_state_exited_once()
     {
-        using var runner = new HeadlessRunner();
+        using var runner = new HeadlessRunner(FixtureClock.Options());
         var (m, log) = Machine();
         m.ChangeState<A>();
         log.Calls.Clear();

@@ -148,14 +148,16 @@ public sealed class DebugManagerTests
         using var f = new OverlayFixture();
         Time.TimeScale = 0f;
         float gameTime = Time.GameTime;
-        // The overlay's first frame ends at least half a second of real time after start: it samples at once.
-        Assert.True(Time.UnscaledTime + OverlayFixture.FrameTime >= 0.5f);
-        f.App.Step();
-        Assert.Equal("FPS: 2.0", f.Section("PERFORMANCE")[1]); // one frame since the clock's start, 0.5 s ago
+        // The overlay counts from its first frame, however long the run has gone on before it.
+        Assert.True(Time.UnscaledTime > 100f);
         f.App.Step(3);
-        Assert.Equal("FPS: 2.0", f.Section("PERFORMANCE")[1]); // 0.375 s: no sample yet
+        Assert.Equal("FPS: 0.0", f.Section("PERFORMANCE")[1]); // 0.375 s: no sample yet
         f.App.Step();
         Assert.Equal("FPS: 8.0", f.Section("PERFORMANCE")[1]); // four frames of 0.125 s
+        f.App.Step(3);
+        Assert.Equal("FPS: 8.0", f.Section("PERFORMANCE")[1]);
+        f.App.Step();
+        Assert.Equal("FPS: 8.0", f.Section("PERFORMANCE")[1]);
 
         f.App.Runner.FrameTime = 0.25f;
         f.App.Step();
@@ -163,6 +165,20 @@ public sealed class DebugManagerTests
         f.App.Step();
         Assert.Equal("FPS: 4.0", f.Section("PERFORMANCE")[1]);
         Assert.Equal(gameTime, Time.GameTime);
+    }
+
+    [Fact]
+    public void An_overlay_opened_after_a_closed_spell_measures_its_first_half_second_only()
+    {
+        using var f = new OverlayFixture();
+        f.App.Step(8);
+        Assert.Equal("FPS: 8.0", f.Section("PERFORMANCE")[1]);
+        f.Overlay.ToggleEnable();
+        f.App.Step(80); // ten seconds closed
+        f.Overlay.ToggleEnable();
+        f.App.Runner.FrameTime = 0.25f;
+        f.App.Step(2);
+        Assert.Equal("FPS: 4.0", f.Section("PERFORMANCE")[1]);
     }
 
     [Fact]
