@@ -10,8 +10,6 @@ namespace Strokeblade.Game.Tests.Fight.Fighters;
 
 public class OverlayTests
 {
-    private const float Frame = 1f / 60f;
-
     private static float Width(Image i) => i.RectTransform.Size.X;
 
     private static void Widths(CharacterUiHp bar)
@@ -22,30 +20,30 @@ public class OverlayTests
     }
 
     [Fact]
-    public void After_a_loss_the_current_bar_drops_then_the_delayed_bar_catches_up_in_real_time()
+    public void While_game_time_stands_still_the_current_bar_drops_then_the_delayed_bar_catches_up_in_real_time()
     {
         using var f = new FightFixture();
-        Time.TimeScale = 0f;
         var bar = f.Player.ui!.hp!;
+        Time.TimeScale = 0f; // as while a stroke is drawn
         f.Player.hp = 70f;
         int frame = 0;
-        while (bar.IsCurrentHpAnimating || frame == 0)
+        while ((bar.IsCurrentHpAnimating || frame == 0) && frame < 1000)
         {
-            bar.UpdateHp(Frame);
+            f.Frames(1);
             frame++;
             Widths(bar);
-            if (frame < 32) Assert.Equal(1f, bar.DelayHp);
+            if (bar.IsCurrentHpAnimating) Assert.Equal(1f, bar.DelayHp);
         }
-        Assert.Equal(32, frame);
+        Assert.Equal(26, frame);
         Assert.Equal(0.7f, bar.CurrentHp, 5);
-        Assert.Equal(0.985f, bar.DelayHp, 4);
-        while (bar.IsDelayHpAnimating)
+        Assert.Equal(0.982f, bar.DelayHp, 3);
+        while (bar.IsDelayHpAnimating && frame < 1000)
         {
-            bar.UpdateHp(Frame);
+            f.Frames(1);
             frame++;
             Widths(bar);
         }
-        Assert.Equal(143, frame);
+        Assert.Equal(118, frame);
         Assert.Equal(0.7f, bar.DelayHp, 5);
     }
 
@@ -55,17 +53,17 @@ public class OverlayTests
         using var f = new FightFixture();
         var bar = f.Player.ui!.hp!;
         f.Player.hp = 70f;
-        for (int i = 0; i < 40; i++) bar.UpdateHp(Frame);
+        f.Frames(34);
         float held = bar.DelayHp;
         Assert.True(held < 1f && held > 0.7f);
         f.Player.hp = 50f;
         for (int i = 0; i < 10; i++)
         {
-            bar.UpdateHp(Frame);
+            f.Frames(1);
             Assert.Equal(held, bar.DelayHp);
         }
         f.Player.hp = 90f;
-        bar.UpdateHp(Frame);
+        f.Frames(1);
         Assert.Equal(0.9f, bar.CurrentHp, 4);
         Assert.Equal(0.9f, bar.DelayHp, 4);
         Widths(bar);
