@@ -183,6 +183,28 @@ public sealed class MainModeTests
         Assert.True(f.Data.enemy!.activeRagdoll!.ragdollEnabled);
         Assert.Contains("Fight: level 1 cleared", f.Infos);
     }
+
+    [Fact]
+    public void A_lost_fight_waits_for_the_players_collapse_before_its_fail_panel()
+    {
+        using var f = new MainSceneFixture();
+        var body = f.Player.activeRagdoll!;
+        f.Data.Battle!.EnqueueEnemyAttack(new AttackData { fromCharacter = f.Data.enemy, toCharacter = f.Player, damage = 1e6f });
+        float limpAt = float.NaN, panelAt = float.NaN;
+        for (int i = 0; i < 600 && float.IsNaN(panelAt); i++)
+        {
+            f.App.Step();
+            if (body.ragdollEnabled && float.IsNaN(limpAt)) limpAt = f.Now;
+            if (f.App.Plays("FailLevel") == 1) panelAt = f.Now;
+        }
+        Assert.Contains("Fight: level 1 failed", f.Infos);
+        Assert.True(f.Player.IsDead);
+        Assert.False(float.IsNaN(panelAt));
+        // The death clip plays before the body goes limp; the panel comes a tenth of a second after that.
+        Assert.True(limpAt - f.Data.player!.stateMachine!.stateEnterTime >= 0.25f, $"limp {limpAt}");
+        Assert.InRange(panelAt - limpAt, 0.1f - 1e-3f, 0.1f + 2 * MainSceneFixture.Dt);
+        Assert.Equal(0, f.App.Plays("ClearLevel"));
+    }
 }
 
 /// <summary>A level that records the free-falling body's speed when its physics-step work runs.</summary>

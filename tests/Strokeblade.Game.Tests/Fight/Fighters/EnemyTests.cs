@@ -8,6 +8,7 @@ using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.State;
+using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;
 
@@ -145,5 +146,31 @@ public class EnemyTests
         Assert.Equal(0, e.attackCount);
         Time.TimeScale = 1f;
         Assert.True(f.Until(() => e.Phase == AiPhase.PlanningDraw, 5f));
+    }
+
+    [Fact]
+    public void An_enemy_striking_again_within_the_window_chains_its_skills_and_its_third_knocks_the_player_down()
+    {
+        using var f = new FightFixture(started: true,
+            stage: new EnemyStageConfig { level = 1, hp = 1e6f, attack = 1f, enemyAttackPattern = "Boxer" });
+        f.Player.hp = f.Player.maxHp = 1e6f;
+        var e = f.Enemy;
+        var performed = new List<string>();
+        int maxChain = 0, chainAtKnockdown = 0;
+        Ability? running = null;
+        Type? playerWas = null;
+        for (int i = 0; i < 1500 && chainAtKnockdown == 0; i++)
+        {
+            f.Frames(1);
+            if (e.currentAbility != null && !ReferenceEquals(e.currentAbility, running)) performed.Add(e.currentAbility.Name + "@" + e.combo);
+            running = e.currentAbility;
+            maxChain = Math.Max(maxChain, e.combo);
+            var now = f.Player.stateMachine!.CurrentStateType;
+            if (now == typeof(KnockdownState) && playerWas != now) chainAtKnockdown = e.combo;
+            playerWas = now;
+        }
+        Assert.True(maxChain >= 3, string.Join(" ", performed));
+        Assert.Contains(performed, p => p.StartsWith("EnemyHook@", StringComparison.Ordinal));
+        Assert.True(chainAtKnockdown >= 3, string.Join(" ", performed));
     }
 }
