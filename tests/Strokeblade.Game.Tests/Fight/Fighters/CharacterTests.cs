@@ -230,6 +230,35 @@ public class CharacterTests
         Assert.Same(f.Enemy.motor!.Transform, f.Player.GetFacingTarget(f.Data));
     }
 
+    /// <summary>Along x, where the fighter's body looks: +1 toward +x, -1 toward -x.</summary>
+    private static float Looking(Character c) => Vector3.Transform(Vector3.UnitZ, c.motor!.TransientRotation).X;
+
+    [Theory]
+    [InlineData(0.8f, true)]
+    [InlineData(-2.4f, true)]
+    [InlineData(0.8f, false)]
+    [InlineData(-2.4f, false)]
+    public void A_skill_starts_and_goes_on_facing_the_opponent_even_when_begun_looking_away(float enemyX, bool player)
+    {
+        using var f = new FightFixture(enemyX: [enemyX]);
+        f.Seconds(0.5f);
+        Character c = player ? f.Player : f.Enemy;
+        Character other = player ? f.Enemy : f.Player;
+        int toward = other.BodyPosition.X >= c.BodyPosition.X ? 1 : -1;
+        Assert.True(Looking(c) * toward > 0.99f, $"idle looks {Looking(c)}");
+        // Knocked round: the body looks away when the stroke begins.
+        c.direction = -toward;
+        c.locomotion!.SetYaw(toward > 0 ? -90f : 90f);
+        c.PlayAbility(FightFixture.MadeSkill("Jab"));
+        Assert.True(c.abilityRunning);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(toward, c.direction);
+            Assert.True(Looking(c) * toward > 0.99f, $"frame {i} looks {Looking(c)}");
+            f.Frames(1);
+        }
+    }
+
     [Fact]
     public void GetBones_unions_in_first_seen_order_and_answers_a_new_array()
     {
