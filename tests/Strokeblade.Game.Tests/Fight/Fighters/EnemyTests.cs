@@ -170,4 +170,30 @@ public class EnemyTests
         Assert.Contains(performed, p => p.StartsWith("EnemyHook@", StringComparison.Ordinal));
         Assert.True(chainAtKnockdown >= 3, string.Join(" ", performed));
     }
+
+    [Fact]
+    public void After_each_skill_the_enemy_waits_its_idle_time_before_the_next_warning()
+    {
+        using var f = new FightFixture(started: true,
+            stage: new EnemyStageConfig { level = 1, hp = 1e6f, attack = 1f, enemyAttackPattern = "Rookie" });
+        f.Player.hp = f.Player.maxHp = 1e6f;
+        var e = f.Enemy;
+        var pattern = e.EnemyAttackPattern!;
+        var gaps = new List<float>();
+        var was = e.Phase;
+        float endedAt = float.NaN;
+        for (int i = 0; i < 1500 && gaps.Count < 3; i++)
+        {
+            f.Frames(1);
+            if (was == AiPhase.Executing && e.Phase == AiPhase.IdleCooldown) endedAt = f.Now;
+            if (e.Phase == AiPhase.PlanningDraw && was != AiPhase.PlanningDraw && !float.IsNaN(endedAt))
+            {
+                gaps.Add(f.Now - endedAt);
+                endedAt = float.NaN;
+            }
+            was = e.Phase;
+        }
+        Assert.Equal(3, gaps.Count);
+        foreach (float gap in gaps) Assert.InRange(gap, pattern.idleMinTime, pattern.idleMaxTime + 2 * FightFixture.Dt);
+    }
 }

@@ -204,6 +204,28 @@ public class StateTests
     }
 
     [Fact]
+    public void A_knocked_down_fighter_stays_down_while_game_time_stands_still_and_rises_after_its_hold()
+    {
+        using var f = new FightFixture();
+        var k = f.Player.stateAsset!.Knockdown!;
+        k.enterAnimations = [];
+        f.Enemy.combo = 3;
+        f.Hit(f.Player, f.Enemy);
+        var down = Assert.IsType<KnockdownState>(f.Player.stateMachine!.CurrentState);
+        Assert.Equal(KnockdownState.Phase.RagdollHold, down.CurrentPhase);
+        Time.TimeScale = 0f; // as while a stroke is drawn
+        f.Seconds(k.ragdollDuration + 1f);
+        Assert.Same(down, f.Player.stateMachine.CurrentState);
+        Assert.Equal(KnockdownState.Phase.RagdollHold, down.CurrentPhase);
+        Assert.True(f.Player.activeRagdoll!.ragdollEnabled);
+        Time.TimeScale = 1f;
+        float start = f.Now;
+        Assert.True(f.Until(() => down.CurrentPhase != KnockdownState.Phase.RagdollHold || !ReferenceEquals(f.Player.stateMachine.CurrentState, down), 3f));
+        Assert.InRange(f.Now - start, k.ragdollDuration - FightFixture.Dt, k.ragdollDuration + 2 * FightFixture.Dt);
+        Assert.False(f.Player.activeRagdoll.ragdollEnabled);
+    }
+
+    [Fact]
     public void Without_a_hit_clip_the_stun_lasts_the_base_plus_the_bonus_per_chain_step()
     {
         using var f = new FightFixture();
