@@ -300,6 +300,27 @@ public class StateTests
         Assert.Equal(leg, FlinchState.IsLegHit(new AttackData { toCharacter = f.Player, toHit = body }));
     }
 
+    [Theory]
+    [InlineData(HumanBone.LeftLowerLeg, 0.1f, true)]
+    [InlineData(HumanBone.RightFoot, 0.45f, true)]
+    [InlineData(HumanBone.LeftLowerLeg, 0.55f, false)]
+    [InlineData(HumanBone.Chest, 0.1f, false)]
+    public void A_hit_on_a_leg_plays_the_leg_clip_by_its_chance_and_any_other_hit_the_hit_clip(HumanBone bone, float draw, bool legClip)
+    {
+        using var f = new FightFixture();
+        var settings = f.Player.stateAsset!.Flinch!;
+        settings.legHitFirstChance = 0.5f;
+        f.Hit(f.Player, f.Enemy, 1f);
+        var flinch = Assert.IsType<FlinchState>(f.Player.stateMachine!.CurrentState);
+        flinch.RandomValue = () => draw;
+        Assert.True(f.Until(() => f.Player.isIdle, 3f));
+        var at = f.Player.activeRagdoll!.GetRealBoneTransform(bone)!.GameObject.GetComponent<Strokeblade.Engine.Physics.RigidBody>();
+        f.Player.ApplyDamage(f.Data, new AttackData { toCharacter = f.Player, fromCharacter = f.Enemy, toHit = at, damage = 1f });
+        f.Frames(1);
+        var expected = legClip ? settings.hitLegAnimation! : settings.hitAnimation!;
+        Assert.Same(expected.Clip, f.Player.animationPlayer!.CurrentState!.Clip);
+    }
+
     [Fact]
     public void A_water_death_goes_limp_at_once_and_a_normal_one_after_its_delay_with_the_killed_look_once()
     {
