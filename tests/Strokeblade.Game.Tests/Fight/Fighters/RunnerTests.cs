@@ -82,6 +82,23 @@ public class RunnerTests
         Assert.Equal(x, f.Player.BodyPosition.X);
     }
 
+    [Theory]
+    [InlineData(new[] { 0f, -1f }, -1)]           // drawn away from the opponent: it looks the way it goes
+    [InlineData(new[] { 0f, 0f, 0f }, 1)]         // straight up: it looks at the opponent
+    [InlineData(new[] { 0f, 0.02f, 0.04f }, 1)]   // a sideways drift under three hundredths counts as none
+    [InlineData(new[] { 0f, 0f, 0f, 0f, 0f, 0f, -1f }, -1)]     // the turn six points ahead is seen
+    [InlineData(new[] { 0f, 0f, 0f, 0f, 0f, 0f, 0f, -1f }, 1)]  // seven ahead is not yet
+    public void On_its_path_a_fighter_looks_the_way_the_next_points_go_or_else_at_the_opponent(float[] xs, int expected)
+    {
+        using var f = new FightFixture();
+        Place(f, new Vector3(-0.8f, 3f, 0f));
+        var points = xs.Select((x, i) => new Vector3(x, 3f + 0.02f * i, 0f)).ToArray();
+        var r = Runner(f, FightFixture.MadeSkill("S"), points);
+        f.Player.direction = -expected;
+        r.Step(0.02f);
+        Assert.Equal(expected, f.Player.direction);
+    }
+
     private static Ability Windowed() => new()
     {
         Name = "W",
