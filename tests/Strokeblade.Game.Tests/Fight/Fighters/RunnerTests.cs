@@ -99,6 +99,25 @@ public class RunnerTests
         Assert.Equal(expected, f.Player.direction);
     }
 
+    [Fact]
+    public void A_skill_that_stops_near_the_opponent_travels_until_it_comes_within_the_stop_distance()
+    {
+        using var f = new FightFixture();
+        var skill = FightFixture.MadeSkill("S");
+        skill.stopNearEnemy = true;
+        skill.stopDistance = 0.6f;
+        skill.moveSpeed = 3f;
+        Place(f, new Vector3(-0.8f, 3f, 0f));
+        f.Enemy.motor!.SetPosition(new Vector3(0.8f, 3f, 0f));
+        var r = Runner(f, skill, new(0f, 3f, 0f), new(3f, 3f, 0f));
+        int steps = 0;
+        while (!r.Step(0.02f) && steps < 100) steps++;
+        Assert.True(r.StoppedByProximity);
+        float gap = f.Enemy.BodyPosition.X - f.Player.BodyPosition.X;
+        Assert.InRange(gap, 0.6f - 0.06f - 1e-4f, 0.6f);
+        Assert.Equal(17, steps); // 0.06 a step: seventeen bring the 1.6 apart to 0.58, and the next one stops
+    }
+
     private static Ability Windowed() => new()
     {
         Name = "W",
