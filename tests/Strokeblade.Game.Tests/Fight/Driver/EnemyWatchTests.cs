@@ -91,4 +91,51 @@ public sealed class EnemyWatchTests
         Assert.Equal("{\"level\":3,\"pattern\":\"Boxer\",\"tries\":3,\"enemyChains\":3,\"knockdowns\":1,\"enemyChainsPerTry\":1.00,"
             + "\"knockdownsPerTry\":0.33,\"knockdownTryShare\":0.33,\"enemySkills\":{\"H\":2,\"J\":4}}", lines[1]);
     }
+
+    [Fact]
+    public void The_band_summary_counts_each_bands_tries_clears_arrivals_prices_and_give_ups()
+    {
+        var tables = new GameBalanceData
+        {
+            levelConfigs = [new() { level = 1, rewardCoin = 10 }, new() { level = 2, rewardCoin = 20 }, new() { level = 3, rewardCoin = 40 }],
+            playerAttackUpgrades = [new() { level = 1, coin = 0 }, new() { level = 2, coin = 30 }],
+            playerHealthUpgrades = [new() { level = 1, coin = 0 }, new() { level = 2, coin = 50 }, new() { level = 3, coin = 60 }],
+        };
+        static CampaignPlay.Try Try(int seed, int level, bool won, float seconds, int hits, int killed, int chains, int downs,
+            int attack, int hp, string[] owned, bool drowned = false, string? skill = null) => new(level, seed, 1,
+            new LevelPlay.Result(level, "T", seed, won ? "won" : "lost", seconds, hits, 0, [])
+            {
+                EnemiesKilled = killed,
+                EnemyChains = chains,
+                Knockdowns = downs,
+                Drowned = drowned,
+                EnemySkills = skill == null ? new Dictionary<string, int>() : new Dictionary<string, int> { [skill] = 2 },
+            }, 0, attack, hp, owned);
+        var runs = new List<CampaignPlay.Run>
+        {
+            new(1,
+            [
+                Try(1, 1, true, 10f, 4, 1, 1, 0, 1, 1, [], skill: "J"),
+                Try(1, 2, false, 5f, 2, 0, 0, 2, 2, 1, [], skill: "H"),
+                Try(1, 2, true, 20f, 6, 2, 1, 0, 2, 1, ["Kick"], skill: "J"),
+                Try(1, 3, true, 8f, 3, 1, 0, 0, 2, 2, ["Kick"]),
+            ], 0),
+            new(2,
+            [
+                Try(2, 1, true, 12f, 3, 1, 0, 1, 1, 1, ["Kick"]),
+                Try(2, 2, false, 3f, 1, 0, 0, 0, 1, 1, ["Kick"], drowned: true),
+            ], 2),
+        };
+
+        var lines = CampaignPlay.Summary(runs, 1, 6, 2, tables).ToList();
+
+        Assert.Equal(2, lines.Count); // the band 5-6 has no tries
+        Assert.Equal("{\"band\":\"1-2\",\"tries\":5,\"clears\":3,\"triesPerClear\":1.67,\"failShare\":0.40,\"drownedShare\":0.20,"
+            + "\"secondsPerClear\":14.00,\"hitsPerKill\":4.00,\"enemyChainsPerTry\":0.40,\"knockdownsPerTry\":0.60,"
+            + "\"enemySkills\":{\"H\":2,\"J\":4},\"skillsArrived\":[\"Kick@2/s1\",\"Kick@1/s2\"],\"upgradeInRewards\":[1.50,3.00],"
+            + "\"gaveUp\":[\"2/s2\"]}", lines[0]);
+        Assert.Equal("{\"band\":\"3-4\",\"tries\":1,\"clears\":1,\"triesPerClear\":1.00,\"failShare\":0.00,\"drownedShare\":0.00,"
+            + "\"secondsPerClear\":8.00,\"hitsPerKill\":3.00,\"enemyChainsPerTry\":0.00,\"knockdownsPerTry\":0.00,"
+            + "\"enemySkills\":{},\"skillsArrived\":[],\"upgradeInRewards\":[1.50,1.50],\"gaveUp\":[]}", lines[1]);
+    }
 }
