@@ -125,15 +125,16 @@ public sealed class EnemyWatchTests
                 Try(2, 1, true, 12f, 3, 1, 0, 1, 1, 1, ["Kick"]),
                 Try(2, 2, false, 3f, 1, 0, 0, 0, 1, 1, ["Kick"], drowned: true),
             ], 2),
+            new(3, [Try(3, 1, false, 2f, 0, 0, 0, 0, 1, 1, [])], 1),
         };
 
         var lines = CampaignPlay.Summary(runs, 1, 6, 2, tables).ToList();
 
         Assert.Equal(2, lines.Count); // the band 5-6 has no tries
-        Assert.Equal("{\"band\":\"1-2\",\"tries\":5,\"clears\":3,\"triesPerClear\":1.67,\"failShare\":0.40,\"drownedShare\":0.20,"
-            + "\"secondsPerClear\":14.00,\"hitsPerKill\":4.00,\"enemyChainsPerTry\":0.40,\"knockdownsPerTry\":0.60,"
+        Assert.Equal("{\"band\":\"1-2\",\"tries\":6,\"clears\":3,\"triesPerClear\":2.00,\"failShare\":0.50,\"drownedShare\":0.17,"
+            + "\"secondsPerClear\":14.00,\"hitsPerKill\":4.00,\"enemyChainsPerTry\":0.33,\"knockdownsPerTry\":0.50,"
             + "\"enemySkills\":{\"H\":2,\"J\":4},\"skillsArrived\":[\"Kick@2/s1\",\"Kick@1/s2\"],\"upgradeInRewards\":[1.50,3.00],"
-            + "\"gaveUp\":[\"2/s2\"]}", lines[0]);
+            + "\"gaveUp\":[\"2/s2\",\"1/s3\"]}", lines[0]);
         Assert.Equal("{\"band\":\"3-4\",\"tries\":1,\"clears\":1,\"triesPerClear\":1.00,\"failShare\":0.00,\"drownedShare\":0.00,"
             + "\"secondsPerClear\":8.00,\"hitsPerKill\":3.00,\"enemyChainsPerTry\":0.00,\"knockdownsPerTry\":0.00,"
             + "\"enemySkills\":{},\"skillsArrived\":[],\"upgradeInRewards\":[1.50,1.50],\"gaveUp\":[]}", lines[1]);
