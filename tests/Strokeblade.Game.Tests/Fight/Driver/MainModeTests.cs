@@ -1,9 +1,11 @@
 using System.Numerics;
+using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Camera;
+using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Level;
@@ -178,26 +180,90 @@ public sealed class MainModeTests
         Assert.Contains("Fight: level 1 cleared", f.Infos);
     }
 
-    [Fact]
-    public void A_lost_fight_waits_for_the_players_collapse_before_its_fail_panel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_end_panel_waits_for_the_losers_collapse_and_comes_a_tenth_of_a_second_after_it(bool won)
     {
         using var f = new MainSceneFixture();
-        var body = f.Player.activeRagdoll!;
-        f.Data.Battle!.EnqueueEnemyAttack(new AttackData { fromCharacter = f.Data.enemy, toCharacter = f.Player, damage = 1e6f });
+        var loser = won ? (Character)f.Data.enemy! : f.Player;
+        var body = loser.activeRagdoll!;
+        if (won) f.Data.Battle!.EnqueuePlayerAttack(new AttackData { fromCharacter = f.Player, toCharacter = f.Data.enemy, damage = 1e6f });
+        else f.Data.Battle!.EnqueueEnemyAttack(new AttackData { fromCharacter = f.Data.enemy, toCharacter = f.Player, damage = 1e6f });
+        string panel = won ? "ClearLevel" : "FailLevel";
         float limpAt = float.NaN, panelAt = float.NaN;
         for (int i = 0; i < 600 && float.IsNaN(panelAt); i++)
         {
             f.App.Step();
             if (body.ragdollEnabled && float.IsNaN(limpAt)) limpAt = f.Now;
-            if (f.App.Plays("FailLevel") == 1) panelAt = f.Now;
+            if (f.App.Plays(panel) == 1) panelAt = f.Now;
         }
-        Assert.Contains("Fight: level 1 failed", f.Infos);
-        Assert.True(f.Player.IsDead);
+        Assert.Contains(won ? "Fight: level 1 cleared" : "Fight: level 1 failed", f.Infos);
+        Assert.True(loser.IsDead);
         Assert.False(float.IsNaN(panelAt));
         // The death clip plays before the body goes limp; the panel comes a tenth of a second after that.
-        Assert.True(limpAt - f.Data.player!.stateMachine!.stateEnterTime >= 0.25f, $"limp {limpAt}");
+        Assert.True(limpAt - loser.stateMachine!.stateEnterTime >= 0.25f, $"limp {limpAt}");
         Assert.InRange(panelAt - limpAt, 0.1f - 1e-3f, 0.1f + 2 * MainSceneFixture.Dt);
-        Assert.Equal(0, f.App.Plays("ClearLevel"));
+        Assert.Equal(0, f.App.Plays(won ? "FailLevel" : "ClearLevel"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_end_of_the_fight_puts_away_the_players_markers_the_enemys_line_and_a_showing_tutorial(bool won)
+    {
+        using var f = new MainSceneFixture();
+        f.Seconds(1.1f);
+        var tutorial = Assert.IsType<UiTutorial>(f.Data.uiTutorial);
+        Assert.True(tutorial.GameObject.ActiveSelf);
+        Assert.All(f.Player.skillUis!, m => Assert.True(m.GameObject.ActiveSelf));
+        var enemy = f.Data.enemy!;
+        enemy.AddSkillLinePoint(Vector3.Zero);
+        enemy.AddSkillLinePoint(Vector3.UnitX);
+        if (won) f.Data.Battle!.EnqueuePlayerAttack(new AttackData { fromCharacter = f.Player, toCharacter = enemy, damage = 1e6f });
+        else f.Data.Battle!.EnqueueEnemyAttack(new AttackData { fromCharacter = enemy, toCharacter = f.Player, damage = 1e6f });
+        f.Seconds(0.1f);
+        Assert.Contains(won ? "Fight: level 1 cleared" : "Fight: level 1 failed", f.Infos);
+        Assert.All(f.Player.skillUis!, m => Assert.False(m.GameObject.ActiveSelf));
+        Assert.Equal(0, enemy.skillLine!.PositionCount);
+        Assert.False(tutorial.GameObject.ActiveSelf);
+        f.Seconds(2f);
+        Assert.False(tutorial.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_players_markers_follow_their_body_parts_on_the_screen()
+    {
+        using var f = new MainSceneFixture();
+        f.Player.motor!.SetPosition(f.Player.BodyPosition + new Vector3(0.6f, 0f, 0f));
+        f.Seconds(0.3f);
+        var camera = CameraManager.instance!.mainCamera!;
+        Assert.NotEmpty(f.Player.skillUis!);
+        foreach (var marker in f.Player.skillUis!)
+        {
+            var screen = camera.WorldToScreenPoint(marker.target!.Position + marker.offset);
+            var r = marker._rectElement!.ScreenRect;
+            Assert.Equal(screen.X, r.X + r.Z * 0.5f, 0);
+            Assert.Equal(screen.Y, r.Y + r.W * 0.5f, 0);
+        }
+    }
+
+    [Fact]
+    public void An_attack_upgrade_bought_during_the_fight_scene_raises_the_players_damage()
+    {
+        using var f = new MainSceneFixture();
+        var tables = Korvexa.Active!.gameBalanceData!;
+        Assert.Equal(tables.GetPlayerAttackUpgrade(Korvexa.PlayerAttackLevel.Value)!.value, f.Player.attackDamage);
+        Korvexa.PlayerAttackLevel.Value = 6;
+        Assert.Equal(tables.GetPlayerAttackUpgrade(6)!.value, f.Player.attackDamage);
+        Assert.True(f.Player.attackDamage > tables.GetPlayerAttackUpgrade(1)!.value);
+    }
+
+    [Fact]
+    public void Loading_the_fight_reports_the_start_of_its_level()
+    {
+        using var f = new MainSceneFixture(level: 3);
+        Assert.Equal([(ProgressionStatus.Start, 3)], new TrackSpy(f.App, fromStart: true).Progression);
     }
 }
 

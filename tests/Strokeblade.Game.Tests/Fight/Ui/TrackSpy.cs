@@ -4,10 +4,10 @@ using Strokeblade.Game.Tests.Framework;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;
 
-/// <summary>The game-analytics events journalled since the spy was made.</summary>
-internal sealed class TrackSpy(AppFixture app)
+/// <summary>The game-analytics events journalled since the spy was made (or, told so, since the engine started).</summary>
+internal sealed class TrackSpy(AppFixture app, bool fromStart = false)
 {
-    private readonly int _from = ServiceJournal.For(app.Core).Records.Count;
+    private readonly int _from = fromStart ? 0 : ServiceJournal.For(app.Core).Records.Count;
 
     private IEnumerable<JournalRecord> Since(string call) =>
         ServiceJournal.For(app.Core).Records.Skip(_from).Where(r => r.Service == GameAnalyticsService.ServiceName && r.Call == call);
