@@ -8,7 +8,7 @@ namespace Strokeblade.Game.Tests.Fight.Driver;
 public sealed class PreviewModeTests
 {
     [Fact]
-    public void The_preview_loads_its_level_with_an_enemy_that_never_acts_and_demonstrates_the_reward_in_a_loop()
+    public void The_preview_loads_its_level_without_overlays_and_an_enemy_that_never_acts_and_demonstrates_the_reward_in_a_paused_loop()
     {
         using var f = new MainSceneFixture(scene: SceneAddresses.SkillPreview);
         Assert.IsType<PreviewMode>(f.Mode);
@@ -22,20 +22,31 @@ public sealed class PreviewModeTests
         Assert.Equal(["Uppercut"], f.Player.Abilities.Select(a => a.Name));
         Assert.NotEmpty(Strokeblade.Engine.Core.GameObject.FindObjectsOfType<UiRewardSkill>());
         Assert.All(f.Player.skillUis!, m => Assert.False(m.GameObject.ActiveSelf));
+        Assert.False(f.Player.ui!.GameObject.ActiveSelf);
+        Assert.False(enemy.ui!.GameObject.ActiveSelf);
 
         var playerAt = f.Player.motor!.Transform.Position;
         var enemyAt = enemy.motor!.Transform.Position;
         float playerHp = f.Player.hp;
         int demonstrations = 0;
         bool was = false, enemyActed = false;
+        float endedAt = float.NaN;
         for (int i = 0; i < 50 * 30 && demonstrations < 2; i++)
         {
             f.App.Step();
             enemyActed |= enemy.abilityRunning || enemy.PlanPoints != null;
             bool running = f.Player.abilityRunning;
+            if (!float.IsNaN(endedAt) && Strokeblade.Engine.Core.GameObject.FindObjectsOfType<UiTutorial>().Length > 0)
+            {
+                // The next demonstration's drawing comes after the pause.
+                Assert.InRange(f.Now - endedAt, PreviewMode.Pause - MainSceneFixture.Dt, PreviewMode.Pause + 3 * MainSceneFixture.Dt);
+                endedAt = float.NaN;
+            }
             if (was && !running)
             {
                 demonstrations++;
+                endedAt = f.Now;
+                Assert.Empty(Strokeblade.Engine.Core.GameObject.FindObjectsOfType<UiTutorial>());
                 f.App.Step(2);
                 Assert.True(enemy.maxHp >= 1000000f);
                 Assert.Equal(playerAt.X, f.Player.motor.Transform.Position.X, 3);
