@@ -14,6 +14,24 @@ public sealed class LevelTests
     private static bool Shown(Enemy e) => e.GameObject.ActiveSelf;
 
     [Fact]
+    public void Every_template_starts_its_fighters_a_metre_apart_or_more_with_the_first_enemy_to_the_players_right()
+    {
+        using var f = new LevelFixture();
+        foreach (var address in LevelLayouts.All.Select(LevelLayouts.AddressOf).Append(LevelTemplates.PreviewAddress))
+        {
+            var go = Engine.Assets.Assets.Instantiate(address)!;
+            var level = go.GetComponent<Level>()!;
+            var xs = level.enemies!.Select(e => e!.Transform.Position.X).Prepend(level.player!.Transform.Position.X).ToList();
+            for (int i = 0; i < xs.Count; i++)
+                for (int j = i + 1; j < xs.Count; j++)
+                    Assert.True(MathF.Abs(xs[i] - xs[j]) >= 0.99f, $"{address}: fighters {i} and {j} at {xs[i]} and {xs[j]}");
+            Assert.True(xs[1] > xs[0], $"{address}: the first enemy at {xs[1]}, the player at {xs[0]}");
+            EngineObject.Destroy(go);
+            f.Frames(1);
+        }
+    }
+
+    [Fact]
     public void Three_enemies_come_on_one_at_a_time_facing_the_player_and_only_the_last_body_stays()
     {
         using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, -2.4f, 2.8f));
