@@ -213,6 +213,21 @@ public sealed class LevelTests
     }
 
     [Fact]
+    public void In_a_running_fight_a_hidden_enemy_waiting_for_its_turn_never_plans()
+    {
+        using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 2f));
+        var (current, waiting) = (f.Enemies[0], f.Enemies[1]);
+        f.Player.hp = f.Player.maxHp = 1e6f;
+        f.Data.gameStarted = true;
+        f.Seconds(6f);
+        Assert.True(current.attackCount > 0);
+        Assert.False(waiting.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, waiting.attackCount);
+        Assert.Equal(AiPhase.IdleCooldown, waiting.Phase);
+        Assert.Equal(0, waiting.skillLine!.PositionCount);
+    }
+
+    [Fact]
     public void A_hidden_enemy_waiting_for_its_turn_neither_moves_nor_pushes()
     {
         using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 2f));

@@ -63,6 +63,18 @@ public class EnemyTests
     }
 
     [Fact]
+    public void Over_the_ground_every_point_of_the_warning_line_stays_the_lift_above_it()
+    {
+        using var f = new FightFixture();
+        var path = Enemy.MapTemplate([new(0, 0, 0), new(1, -1, 0), new(2, 0, 0)], new Vector2(0f, 0.05f), new Vector2(4f, 0.1f), 0f, 0.2f);
+        Assert.Equal(4, path.Count);
+        FightFixture.Near(new Vector3(0f, 0.2f, 0f), path[0]);
+        FightFixture.Near(new Vector3(2f, 0.2f, 0f), path[1]);
+        FightFixture.Near(new Vector3(4f, 0.2f, 0f), path[2]);
+        FightFixture.Near(new Vector3(4f, 0.2f, 0f), path[3]);
+    }
+
+    [Fact]
     public void Every_enemy_skill_template_is_flat_or_clearly_rising()
     {
         using var f = new FightFixture();
@@ -89,6 +101,43 @@ public class EnemyTests
         Assert.Equal(AiPhase.PlanningDraw, e.Phase);
         Assert.Equal(shown, e.PlanExecuteTime - f.Now, 4);
         Assert.True(e.skillLine!.PositionCount >= 2);
+    }
+
+    [Fact]
+    public void The_warned_skill_starts_when_the_warning_has_shown_for_its_delay_and_not_before()
+    {
+        using var f = new FightFixture(started: true, tune: k => k.enemySkillLineDelay = 0.5f);
+        var e = f.Enemy;
+        e.RandomValue = () => 0.5f; // no jitter
+        e.BeginPlan(f.Data, e.Abilities[0]);
+        float start = f.Now;
+        Assert.True(f.Until(() => e.abilityRunning, 2f));
+        Assert.InRange(f.Now - start, 0.5f - 1e-3f, 0.5f + 2 * FightFixture.Dt);
+        Assert.Equal(AiPhase.Executing, e.Phase);
+        Assert.Equal(0, e.skillLine!.PositionCount);
+    }
+
+    [Fact]
+    public void The_first_warning_comes_after_the_patterns_idle_time()
+    {
+        using var f = new FightFixture(started: true,
+            stage: new EnemyStageConfig { level = 1, hp = 1e6f, attack = 1f, enemyAttackPattern = "Rookie" });
+        var e = f.Enemy;
+        float loaded = f.Now - FightFixture.Dt;
+        Assert.InRange(e.skillPatternTime - loaded, e.EnemyAttackPattern!.idleMinTime, e.EnemyAttackPattern.idleMaxTime);
+        Assert.True(f.Until(() => e.Phase == AiPhase.PlanningDraw, 5f));
+        Assert.InRange(f.Now - e.skillPatternTime, 0f, 2 * FightFixture.Dt);
+    }
+
+    [Fact]
+    public void An_enemy_whose_behaviour_is_switched_off_never_plans_in_a_running_fight()
+    {
+        using var f = new FightFixture(started: true);
+        f.Enemy.DISABLE_AI = true;
+        f.Seconds(5f);
+        Assert.Equal(AiPhase.IdleCooldown, f.Enemy.Phase);
+        Assert.Equal(0, f.Enemy.attackCount);
+        Assert.False(f.Enemy.abilityRunning);
     }
 
     [Fact]
@@ -130,6 +179,8 @@ public class EnemyTests
         Assert.True(f.Until(() => e.Phase == AiPhase.IdleCooldown, 10f));
         Assert.InRange(f.Now - start, 8f, 8.1f);
         Assert.True(e.abilityRunning);
+        // The next plan waits the pattern's pause after a blow.
+        Assert.InRange(e.skillPatternTime - f.Now, e.EnemyAttackPattern!.damageMinTime - FightFixture.Dt, e.EnemyAttackPattern.damageMaxTime);
     }
 
     [Fact]
