@@ -232,6 +232,17 @@ public sealed class MainModeTests
     }
 
     [Fact]
+    public void Every_resolved_hit_sounds_once()
+    {
+        using var f = new MainSceneFixture();
+        int before = f.App.Plays("Damage");
+        f.Data.Battle!.EnqueueEnemyAttack(new AttackData { fromCharacter = f.Data.enemy, toCharacter = f.Player, damage = 1f });
+        f.Data.Battle!.EnqueuePlayerAttack(new AttackData { fromCharacter = f.Player, toCharacter = f.Data.enemy, damage = 1f });
+        f.Seconds(0.2f);
+        Assert.Equal(before + 2, f.App.Plays("Damage"));
+    }
+
+    [Fact]
     public void The_players_markers_follow_their_body_parts_on_the_screen()
     {
         using var f = new MainSceneFixture();

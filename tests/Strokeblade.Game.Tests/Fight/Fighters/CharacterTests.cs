@@ -257,6 +257,89 @@ public class CharacterTests
     }
 
     [Fact]
+    public void A_hit_shows_the_flash_for_its_duration_then_the_living_look_comes_back()
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        p.stateAsset!.Flinch!.FlashDuration = 0.2f;
+        var living = p.HumanoidRenderers![0].Material;
+        Assert.NotSame(p.humanoidKilledMaterial, living);
+        f.Hit(p, f.Enemy, 1f);
+        float start = f.Now;
+        Assert.Same(p.humanoidKilledMaterial, p.HumanoidRenderers[0].Material);
+        while (f.Now - start < 0.2f - FightFixture.Dt * 1.5f)
+        {
+            f.Frames(1);
+            Assert.Same(p.humanoidKilledMaterial, p.HumanoidRenderers[0].Material);
+        }
+        f.Frames(2);
+        Assert.Same(living, p.HumanoidRenderers[0].Material);
+    }
+
+    [Fact]
+    public void Trails_emit_and_lengthen_only_while_a_skill_runs()
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        f.Frames(2);
+        Assert.NotEmpty(p.trails!);
+        Assert.All(p.trails!, t => Assert.True(t.GameObject.ActiveSelf));
+        Assert.All(p.trails!, t => Assert.False(t.Emitting));
+        Assert.All(p.trails!, t => Assert.Equal(0.05f, t.Time));
+        p.PlayAbility(FightFixture.MadeSkill("Jab"));
+        f.Frames(2);
+        Assert.All(p.trails!, t => Assert.True(t.Emitting));
+        Assert.All(p.trails!, t => Assert.Equal(0.25f, t.Time));
+        Assert.True(f.Until(() => p.isIdle, 3f));
+        f.Frames(1);
+        Assert.All(p.trails!, t => Assert.False(t.Emitting));
+        Assert.All(p.trails!, t => Assert.Equal(0.05f, t.Time));
+    }
+
+    [Fact]
+    public void A_skill_begun_during_a_hit_stop_ends_the_stop_and_plays_at_full_speed()
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        p.StartLocalHitStop(0.5f);
+        Assert.Equal(0f, p.animationPlayer!.Speed);
+        p.PlayAbility(FightFixture.MadeSkill("Jab"));
+        Assert.False(p.InLocalHitStop);
+        Assert.Equal(1f, p.animationPlayer.Speed);
+        float before = p.animationPlayer.CurrentState!.NormalizedTime;
+        f.Frames(5);
+        Assert.True(p.animationPlayer.CurrentState!.NormalizedTime > before);
+    }
+
+    [Fact]
+    public void The_player_wears_the_player_body_and_an_enemy_the_enemy_body()
+    {
+        using var f = new FightFixture();
+        var playerBody = f.Korvexa.playerTemplate!.Name;
+        var enemyBody = f.Korvexa.enemyTemplate!.Name;
+        Assert.NotEqual(playerBody, enemyBody);
+        Assert.Contains(f.Player.Transform.Children, c => c.GameObject.Name == playerBody);
+        Assert.DoesNotContain(f.Player.Transform.Children, c => c.GameObject.Name == enemyBody);
+        Assert.Contains(f.Enemy.Transform.Children, c => c.GameObject.Name == enemyBody);
+    }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(1.5f, false)]
+    public void A_fall_from_high_plays_the_high_fall_clip_and_a_low_one_the_fall_clip(float height, bool high)
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        var fall = p.stateAsset!.Fall!;
+        Assert.True(fall.highFallThreshold is > 1.5f and < 5f);
+        p.motor!.SetPosition(p.BodyPosition with { Y = height });
+        Assert.True(f.Until(() => p.stateMachine!.CurrentState is FallState, 0.5f));
+        f.Frames(1);
+        var clip = high ? fall.fallingHighAnimation! : fall.fallingAnimation!;
+        Assert.Same(clip.Clip, p.animationPlayer!.CurrentState!.Clip);
+    }
+
+    [Fact]
     public void GetBones_unions_in_first_seen_order_and_answers_a_new_array()
     {
         Assert.Equal([HumanBone.LeftHand, HumanBone.RightHand, HumanBone.Chest],
