@@ -171,6 +171,32 @@ public class CharacterTests
         Assert.Equal(3f, f.Player.motor!.BaseVelocity.X, 3);
     }
 
+    /// <summary>How far a hit of the given knockback moves the player (at -0.8, the enemy at 0.8) to the left in 0.3 s, after a first hit or as one.</summary>
+    private static float PushedBy(float knockbackSpeed, bool further)
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        if (further)
+        {
+            f.Hit(p, f.Enemy, 1f);
+            f.Frames(10);
+            Assert.IsType<FlinchState>(p.stateMachine!.CurrentState);
+        }
+        float x = p.BodyPosition.X;
+        p.ApplyDamage(f.Data, new AttackData { toCharacter = p, fromCharacter = f.Enemy, damage = 1f, knockbackSpeed = knockbackSpeed, knockbackDuration = 0.2f });
+        f.Seconds(0.3f);
+        return x - p.BodyPosition.X;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_hit_and_a_further_one_both_push_the_defender_away_from_the_attacker(bool further)
+    {
+        float pushed = PushedBy(3f, further) - PushedBy(0.001f, further);
+        Assert.InRange(pushed, 0.5f, 0.7f); // 3 a second for 0.2 s, beyond what the hit clip moves
+    }
+
     [Fact]
     public void A_shorter_hit_stop_keeps_the_longer_remaining_one_and_the_dead_take_none()
     {
