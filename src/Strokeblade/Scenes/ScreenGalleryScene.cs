@@ -37,8 +37,8 @@ public static class ScreenGalleryScene
             Show<UiSetting>();
         },
         // The third reward costs 3 cleared levels: the opening adds one to the progress set here.
-        ["Reward33"] = () => ShowReward(0),
-        ["Reward100"] = () => ShowReward(2),
+        ["Reward33"] = () => ShowReward(1),
+        ["Reward100"] = () => ShowReward(3),
         // Before the first stroke: 50 coins buy either level 2 (40 coins each).
         ["Main"] = () => ShowMain(coins: 50, attackLevel: 1),
         // The attack at its top level, the health short of its price (a video offer).
@@ -101,10 +101,10 @@ public static class ScreenGalleryScene
         then?.Invoke((screen, data));
     }
 
-    private static void ShowReward(int progressBefore)
+    private static void ShowReward(int progress)
     {
         Korvexa.SkillRewardIdx.Value = 2;
-        Korvexa.SkillRewardProgress.Value = progressBefore;
+        Korvexa.SkillRewardProgress.Value = progress;
         Show<UiRewardSkill>();
     }
 
