@@ -23,14 +23,15 @@ for (int i = 1; i < args.Length; i++)
     {
         case "--levels":
             var parts = value.Split('-');
-            if (parts.Length is < 1 or > 2 || !TryInt(parts[0], out from) || !TryInt(parts[^1], out to) || from < 1 || to < from)
-                return Usage($"--levels takes A or A-B with 1 <= A <= B, not \"{value}\"");
+            // The level after the last is where a clear goes on, so it must have a number too.
+            if (parts.Length is < 1 or > 2 || !TryInt(parts[0], out from) || !TryInt(parts[^1], out to) || from < 1 || to < from || to == int.MaxValue)
+                return Usage($"--levels takes A or A-B with 1 <= A <= B < {int.MaxValue}, not \"{value}\"");
             break;
         case "--seed" when !campaign: if (!TryInt(value, out seed)) return Usage("--seed takes a whole number"); break;
         case "--seeds" when campaign:
             var range = value.Split('-');
-            if (range.Length is < 1 or > 2 || !TryInt(range[0], out seed) || !TryInt(range[^1], out seedTo) || seedTo < seed)
-                return Usage($"--seeds takes S or S-T with S <= T, not \"{value}\"");
+            if (range.Length is < 1 or > 2 || !TryInt(range[0], out seed) || !TryInt(range[^1], out seedTo) || seedTo < seed || seedTo == int.MaxValue)
+                return Usage($"--seeds takes S or S-T with S <= T < {int.MaxValue}, not \"{value}\"");
             break;
         case "--tries" when campaign: if (!TryInt(value, out tries) || tries < 1) return Usage("--tries takes a number of at least 1"); break;
         case "--jobs" when campaign: if (!TryInt(value, out jobs) || jobs < 1) return Usage("--jobs takes a number of at least 1"); break;
@@ -41,6 +42,9 @@ for (int i = 1; i < args.Length; i++)
         default: return Usage($"unknown switch {args[i - 1]}");
     }
 }
+// Try t of seed S is seeded with S + 1000 (t - 1): the last try of the last seed must have a number.
+if (campaign && (long)seedTo + 1000L * (tries - 1) is var lastSeed && lastSeed > int.MaxValue)
+    return Usage($"--seeds {seed}-{seedTo} with --tries {tries} would seed its last try with {lastSeed}, past {int.MaxValue}");
 string content = Path.Combine(AppContext.BaseDirectory, "content");
 if (campaign)
 {
