@@ -78,7 +78,8 @@ public sealed class FightToolTests
         {
             bands = CampaignPlay.Summary(runs, 1, int.MaxValue - 1, band, tables).ToList();
             levels = CampaignPlay.LevelTable(runs, 1, int.MaxValue - 1, tables).ToList();
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         worker.Start();
 
         Assert.True(worker.Join(TimeSpan.FromSeconds(20)), "the summaries did not end");
