@@ -79,6 +79,16 @@ static List<CampaignPlay.Run> PlayApart(int from, int to, int seed, int seedTo, 
     string self = Environment.ProcessPath ?? "dotnet";
     // Run as "dotnet Fight.dll", the children need the assembly named as well.
     string prefix = Path.GetFileNameWithoutExtension(self) == "dotnet" ? $"\"{Path.Combine(AppContext.BaseDirectory, "Fight.dll")}\" " : "";
+    // Seeds go in windows of a few per job, so the lines kept at a time stay few however wide the range.
+    int window = (int)Math.Min(Math.Max(64L, 8L * jobs), Array.MaxLength);
+    var runs = new List<CampaignPlay.Run>();
+    for (long first = seed; first <= seedTo; first += window)
+        runs.AddRange(PlayWindow(self, prefix, from, to, (int)first, (int)Math.Min(first + window - 1, seedTo), tries, jobs));
+    return runs;
+}
+
+static List<CampaignPlay.Run> PlayWindow(string self, string prefix, int from, int to, int seed, int seedTo, int tries, int jobs)
+{
     var lines = new string[seedTo - seed + 1][];
     Parallel.For(seed, seedTo + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, s =>
     {

@@ -61,6 +61,26 @@ public sealed class FightToolTests
         Assert.StartsWith("{\"level\":2147483646,", Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Fact]
+    public async Task Seeds_up_to_the_limit_played_in_several_processes_start_playing_instead_of_running_out_of_memory()
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[ToolAssembly(), "campaign", "--levels", "1", "--seeds", "0-2147483646", "--tries", "1", "--jobs", "2"])
+            info.ArgumentList.Add(a);
+        using var tool = Process.Start(info)!;
+        var errors = tool.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.False(tool.WaitForExit(5000), $"the tool ended with {(tool.HasExited ? tool.ExitCode : 0)}");
+        }
+        finally
+        {
+            tool.Kill(entireProcessTree: true);
+            tool.WaitForExit();
+        }
+        Assert.Empty(await errors);
+    }
+
     private static CampaignPlay.Try Try(int level, bool won) => new(level, 1, 1,
         new LevelPlay.Result(level, "T", 1, won ? "won" : "lost", 10f, 3, 2, []), 0, 1, 1, []);
 
