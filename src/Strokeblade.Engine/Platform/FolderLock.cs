@@ -75,7 +75,7 @@ public sealed class FolderLock : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file?.Dispose();
-            return (FolderLockOutcome.Unavailable, null, $"'{path}' cannot be opened: {e.Message}", note);
+            return (FolderLockOutcome.Unavailable, null, $"'{path}' cannot be opened: {e.Message.TrimEnd('.')}", note);
         }
     }
 
