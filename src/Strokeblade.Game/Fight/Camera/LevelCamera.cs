@@ -18,9 +18,10 @@ using Strokeblade.Game.Ulmora;
 namespace Strokeblade.Game.Fight.Camera;
 
 /// <summary>
-/// The level's camera rig: the target groups framing every fighter (camera i frames group i), and the impulse fired on
-/// every resolved hit, on each killing hit and at the end of the fight. After the player's death only the player is
-/// framed; a drowned fighter leaves the framing.
+/// The level's camera rig: the target groups framing every fighter in the fight (camera i frames group i) by where
+/// its body is, and the impulse fired on every resolved hit, on each killing hit and at the end of the fight. Fighters
+/// waiting hidden for their turn are not framed, nor an enemy that has fallen dead; after the player's death only the
+/// player is framed; a drowned fighter leaves the framing.
 /// </summary>
 public sealed class LevelCamera : Component
 {
@@ -47,10 +48,10 @@ public sealed class LevelCamera : Component
         {
             if (!group.IsAlive()) continue;
             VirtualCameraUtil.ClearTarget(group);
-            VirtualCameraUtil.AddTarget(group, data.player.cameraTarget, MemberWeight, MemberRadius);
+            VirtualCameraUtil.AddTarget(group, FramedPoint(data.player), MemberWeight, MemberRadius);
             if (data.enemies == null) continue;
             foreach (var e in data.enemies)
-                if (e != null && e.cameraTarget.IsAlive()) VirtualCameraUtil.AddTarget(group, e.cameraTarget, MemberWeight, MemberRadius);
+                if (e != null) VirtualCameraUtil.AddTarget(group, FramedPoint(e), MemberWeight, MemberRadius);
         }
         if (virtualCameras == null) return;
         int n = Math.Min(virtualCameras.Length, targetGroups.Length);
@@ -62,11 +63,16 @@ public sealed class LevelCamera : Component
         }
     }
 
+    /// <summary>
+    /// The transform a fighter is framed by: its <see cref="FramingTarget"/>, which follows the body also when it is
+    /// thrown limp; none for a fighter without a motor.
+    /// </summary>
+    public static Transform? FramedPoint(Character? c) => c != null && c.cameraTarget.IsAlive() ? FramingTarget.For(c).Transform : null;
+
     /// <summary>Leaves the player the only framed member of every group (members without an object stay as they are).</summary>
     public void FocusOnPlayer()
     {
-        if (targetGroups == null || GameMode.instance?.data?.player is not { } player || !player.cameraTarget.IsAlive()) return;
-        var keep = player.cameraTarget;
+        if (targetGroups == null || GameMode.instance?.data?.player is not { } player || FramedPoint(player) is not { } keep) return;
         foreach (var group in targetGroups)
         {
             if (!group.IsAlive()) continue;
@@ -80,8 +86,8 @@ public sealed class LevelCamera : Component
 
     public void RemoveCharacterFromTargetGroups(Character? character)
     {
-        if (targetGroups == null || character == null || !character.cameraTarget.IsAlive()) return;
-        foreach (var group in targetGroups) VirtualCameraUtil.RemoveTarget(group, character.cameraTarget);
+        if (targetGroups == null || FramedPoint(character) is not { } point) return;
+        foreach (var group in targetGroups) VirtualCameraUtil.RemoveTarget(group, point);
     }
 
     /// <summary>One impulse of the source's own shape, then a frame's wait.</summary>

@@ -114,13 +114,13 @@ public sealed class EffectTests
         var water = Water(f);
         var enemy = f.Enemies[0];
         var group = f.Data.camera!.targetGroups![0]!;
-        Assert.True(group.FindMember(enemy.cameraTarget) >= 0);
+        Assert.True(group.FindMember(LevelCamera.FramedPoint(enemy)) >= 0);
         water.OnTriggerEnter(BoneCollider(enemy));
         water.OnTriggerEnter(BoneCollider(enemy));
         Assert.True(enemy.IsDead);
         Assert.True(enemy.isWaterDeath);
         Assert.Equal(0f, enemy.hp);
-        Assert.Equal(-1, group.FindMember(enemy.cameraTarget));
+        Assert.Equal(-1, group.FindMember(LevelCamera.FramedPoint(enemy)));
         var splash = Assert.Single(GameObject.FindObjectsOfType<ParticleBurst>());
         Assert.Equal(LevelTemplates.WaterSurfaceY, splash.Transform.Position.Y, 4);
         Assert.Same(water.Transform.Parent, splash.Transform.Parent);
