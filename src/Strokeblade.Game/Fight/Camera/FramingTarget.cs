@@ -1,6 +1,9 @@
+using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Characters.Ragdoll;
 
 namespace Strokeblade.Game.Fight.Camera;
 
@@ -9,7 +12,8 @@ namespace Strokeblade.Game.Fight.Camera;
 /// It stands on the motor while the body follows its animation, and goes with the body when the body is thrown limp
 /// (knocked down, knocked back), moved by as far as the physical hips are from the animated ones (never lower than
 /// the motor, so a body lying on the ground is framed where a standing one would be). A hidden fighter's point is
-/// hidden with it; an enemy that has died leaves the framing once its body has fallen limp.
+/// hidden with it; an enemy that has died leaves the framing once its body has fallen limp. A limp body can lie at
+/// full length, so it reports how far it reaches, for the rig to widen the fighter's sphere.
 /// </summary>
 public sealed class FramingTarget : Component
 {
@@ -31,6 +35,16 @@ public sealed class FramingTarget : Component
     /// <summary>True for an enemy whose death has made its body limp: it has fallen and is no longer framed.</summary>
     public static bool HasFallenDead(Character c) => c.isEnemy && c.IsDead && c.activeRagdoll is { ragdollEnabled: true };
 
+    /// <summary>Thickness of a limb around its bone, and the head's reach above its bone (its sphere's top).</summary>
+    private const float LimbRadius = 0.1f;
+    private const float HeadReach = FighterSkeleton.HeadCentre + FighterSkeleton.HeadRadius;
+
+    /// <summary>
+    /// While the body is limp (or still recovering from it): how far its drawn parts reach from this point in the
+    /// fight plane. 0 while the body follows its animation, where the standing framing holds it.
+    /// </summary>
+    public float LimpReach { get; private set; }
+
     protected override void LateUpdate() => Place();
 
     /// <summary>Moves to the body, or leaves the framing for good once the fighter has fallen dead.</summary>
@@ -50,5 +64,19 @@ public sealed class FramingTarget : Component
             at += shift with { Y = MathF.Max(shift.Y, 0f), Z = 0f };
         }
         Transform.Position = at;
+        LimpReach = body is { } b && (b.ragdollEnabled || b.IsRecovering) ? Reach(b, at) : 0f;
+    }
+
+    private static float Reach(ActiveRagdoll body, Vector3 from)
+    {
+        float reach = 0f;
+        foreach (var j in body.ragdollJoints)
+        {
+            if (j == null) continue;
+            var d = j.Transform.Position - from;
+            float part = j.targetBone == HumanBone.Head ? HeadReach : LimbRadius;
+            reach = MathF.Max(reach, MathF.Sqrt(d.X * d.X + d.Y * d.Y) + part);
+        }
+        return reach;
     }
 }

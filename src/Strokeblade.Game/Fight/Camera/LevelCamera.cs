@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
@@ -88,6 +89,30 @@ public sealed class LevelCamera : Component
     {
         if (targetGroups == null || FramedPoint(character) is not { } point) return;
         foreach (var group in targetGroups) VirtualCameraUtil.RemoveTarget(group, point);
+    }
+
+    /// <summary>
+    /// Each late frame, after the fighters' framing points have moved: a limp fighter's sphere grows to hold its body
+    /// at full length, also where the camera's padding frames the group tighter than its spheres (a far member's
+    /// sphere loses the padding's share of its distance from the centre as well); a fighter on its feet keeps the
+    /// member radius.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (targetGroups == null) return;
+        for (int i = 0; i < targetGroups.Length; i++)
+        {
+            if (targetGroups[i] is not { } group || !group.IsAlive() || !group.TryGetBounds(out var centre, out _)) continue;
+            float padding = virtualCameras != null && i < virtualCameras.Length && virtualCameras[i] is { } vc && vc.IsAlive()
+                ? Math.Clamp(vc.FramingPadding, 0.1f, 1f) : 1f;
+            foreach (var m in group.Members)
+            {
+                if (!m.Target.IsAlive() || m.Target.GetComponent<FramingTarget>() is not { } point) continue;
+                point.Place();
+                float spread = Vector3.Distance(centre, m.Target.Position);
+                m.Radius = point.LimpReach > 0f ? MathF.Max(MemberRadius, (point.LimpReach + spread * (1f - padding)) / padding) : MemberRadius;
+            }
+        }
     }
 
     /// <summary>One impulse of the source's own shape, then a frame's wait.</summary>

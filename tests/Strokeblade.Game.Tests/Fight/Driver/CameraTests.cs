@@ -63,6 +63,55 @@ public sealed class CameraTests
         f.Frames(1);
         Assert.Equal([LevelCamera.FramedPoint(f.Player)], Group(f).Members.Select(m => m.Target));
         Assert.True(f.Data.failed);
+        Assert.True(f.Until(() => f.Player.activeRagdoll!.ragdollEnabled, 2f));
+        f.Frames(5);
+        Assert.True(Group(f).TryGetBounds(out _, out _)); // the fallen player is still framed: the framing closes on it
+    }
+
+    [Fact]
+    public void A_dying_enemy_is_framed_until_its_body_falls_limp_and_then_only_the_others_are()
+    {
+        using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 2.4f));
+        f.Seconds(0.5f);
+        var dying = f.Enemies[0];
+        var group = Group(f);
+        LevelFixture.Kill(dying);
+        f.Frames(1);
+        Assert.True(LevelCamera.FramedPoint(dying)!.GameObject.ActiveInHierarchy);
+        Assert.False(dying.activeRagdoll!.ragdollEnabled); // the death clip plays first
+        Assert.True(f.Until(() => dying.activeRagdoll.ragdollEnabled, 2f));
+        f.Frames(1);
+        Assert.False(LevelCamera.FramedPoint(dying)!.GameObject.ActiveInHierarchy);
+        Assert.True(dying.GameObject.ActiveInHierarchy); // still lying there, only left out of the framing
+        Assert.True(group.TryGetBounds(out var centre, out _));
+        var expected = (LevelCamera.FramedPoint(f.Player)!.Position + LevelCamera.FramedPoint(f.Enemies[1])!.Position) / 2f;
+        Assert.Equal(expected.X, centre.X, 3);
+    }
+
+    [Fact]
+    public void A_knocked_down_enemy_thrown_limp_away_from_its_motor_stays_framed_and_whole_in_view()
+    {
+        using var f = new MainSceneFixture(level: 1);
+        f.Seconds(1.5f);
+        var enemy = f.Data.enemies![0];
+        enemy.stateMachine!.ChangeState<KnockdownState>();
+        Assert.True(f.App.StepUntil(() => enemy.activeRagdoll!.ragdollEnabled, 100));
+        float away = enemy.BodyPosition.X >= f.Player.BodyPosition.X ? 1f : -1f;
+        foreach (var j in enemy.activeRagdoll!.ragdollJoints) j.rigidbody!.Velocity = new Vector3(away * 9f, 3f, 0f);
+        var screen = EngineCore.Current.Screen;
+        float farthest = 0f;
+        var outside = new List<string>();
+        for (int frame = 0; frame < 40 && enemy.stateMachine.CurrentState is KnockdownState; frame++)
+        {
+            f.App.Step();
+            var hips = enemy.activeRagdoll.GetRealBoneTransform(Strokeblade.Engine.Animation.HumanBone.Hips)!.Position;
+            farthest = MathF.Max(farthest, MathF.Abs(hips.X - enemy.BodyPosition.X));
+            var (low, high) = BodyOnScreen(enemy, Strokeblade.Engine.Rendering.Camera.Main!);
+            if (low.X < 0f || high.X > screen.Width || low.Y < 0f || high.Y > screen.Height)
+                outside.Add($"frame {frame}: x {low.X:0}..{high.X:0} y {low.Y:0}..{high.Y:0}");
+        }
+        Assert.True(farthest > 1.5f, $"the body went only {farthest} from its motor");
+        Assert.True(outside.Count == 0, string.Join("; ", outside.Take(5)));
     }
 
     [Fact]
