@@ -99,18 +99,20 @@ public sealed class CameraTests
         float away = enemy.BodyPosition.X >= f.Player.BodyPosition.X ? 1f : -1f;
         foreach (var j in enemy.activeRagdoll!.ragdollJoints) j.rigidbody!.Velocity = new Vector3(away * 9f, 3f, 0f);
         var screen = EngineCore.Current.Screen;
-        float farthest = 0f;
+        float farthest = 0f, framedOff = 0f;
         var outside = new List<string>();
         for (int frame = 0; frame < 40 && enemy.stateMachine.CurrentState is KnockdownState; frame++)
         {
             f.App.Step();
             var hips = enemy.activeRagdoll.GetRealBoneTransform(Strokeblade.Engine.Animation.HumanBone.Hips)!.Position;
             farthest = MathF.Max(farthest, MathF.Abs(hips.X - enemy.BodyPosition.X));
+            framedOff = MathF.Max(framedOff, MathF.Abs(hips.X - LevelCamera.FramedPoint(enemy)!.Position.X));
             var (low, high) = BodyOnScreen(enemy, Strokeblade.Engine.Rendering.Camera.Main!);
             if (low.X < 0f || high.X > screen.Width || low.Y < 0f || high.Y > screen.Height)
                 outside.Add($"frame {frame}: x {low.X:0}..{high.X:0} y {low.Y:0}..{high.Y:0}");
         }
         Assert.True(farthest > 1.5f, $"the body went only {farthest} from its motor");
+        Assert.True(framedOff < 0.5f, $"the framed point was up to {framedOff} from the body's hips"); // framed where the body is
         Assert.True(outside.Count == 0, string.Join("; ", outside.Take(5)));
     }
 
