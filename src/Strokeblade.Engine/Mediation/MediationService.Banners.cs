@@ -1,4 +1,3 @@
-using System.Globalization;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 

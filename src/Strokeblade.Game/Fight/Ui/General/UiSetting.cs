@@ -3,7 +3,6 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Haptics;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;
