@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Collections;
+using System.Numerics;
 using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
