@@ -45,9 +45,7 @@ public sealed class FramingTarget : Component
     /// </summary>
     public float LimpReach { get; private set; }
 
-    protected override void LateUpdate() => Place();
-
-    /// <summary>Moves to the body, or leaves the framing for good once the fighter has fallen dead.</summary>
+    /// <summary>Moves to the body, or leaves the framing for good once the fighter has fallen dead (the rig runs it each late frame).</summary>
     public void Place()
     {
         if (fighter == null) return;

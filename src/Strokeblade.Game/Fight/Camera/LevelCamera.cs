@@ -92,13 +92,17 @@ public sealed class LevelCamera : Component
         if (targetGroups == null) return;
         for (int i = 0; i < targetGroups.Length; i++)
         {
-            if (targetGroups[i] is not { } group || !group.IsAlive() || !group.TryGetBounds(out var centre, out _)) continue;
+            if (targetGroups[i] is not { } group || !group.IsAlive()) continue;
+            var members = group.Members;
+            for (int j = 0; j < members.Count; j++)
+                if (members[j].Target.IsAlive() && members[j].Target!.GetComponent<FramingTarget>() is { } point) point.Place();
+            if (!group.TryGetBounds(out var centre, out _)) continue;
             float padding = virtualCameras != null && i < virtualCameras.Length && virtualCameras[i] is { } vc && vc.IsAlive()
                 ? Math.Clamp(vc.FramingPadding, 0.1f, 1f) : 1f;
-            foreach (var m in group.Members)
+            for (int j = 0; j < members.Count; j++)
             {
-                if (!m.Target.IsAlive() || m.Target.GetComponent<FramingTarget>() is not { } point) continue;
-                point.Place();
+                var m = members[j];
+                if (!m.Target.IsAlive() || m.Target!.GetComponent<FramingTarget>() is not { } point) continue;
                 float spread = Vector3.Distance(centre, m.Target.Position);
                 m.Radius = point.LimpReach > 0f ? MathF.Max(MemberRadius, (point.LimpReach + spread * (1f - padding)) / padding) : MemberRadius;
             }

@@ -12,11 +12,6 @@ public sealed partial class GameData
 {
     private readonly List<object> _timeHolds = [];
 
-    /// <summary>True while at least one holder keeps game time frozen.</summary>
-    public bool IsTimeHeld => _timeHolds.Count > 0;
-
-    public bool HoldsTime(object holder) => _timeHolds.Contains(holder);
-
     /// <summary>Freezes game time for the holder; a second hold by the same holder changes nothing.</summary>
     public void HoldTime(object holder)
     {

@@ -6,6 +6,7 @@ using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Level;
