@@ -17,8 +17,6 @@ public sealed class FightTimeHoldTests
 {
     private const string Banner = "fight-banner";
     private const string EnemyHit = "Fight: hit enemy1 -> player";
-    /// <summary>Left alone, the level-1 enemy's first hit lands this many frames after the fight starts.</summary>
-    private const int FirstHitFrame = 51;
 
     /// <summary>Level 1 with the fight started and a shown, filled banner; game time well away from 0.</summary>
     private static MainSceneFixture Fight()
@@ -87,7 +85,9 @@ public sealed class FightTimeHoldTests
     public void An_enemy_about_to_hit_lands_nothing_while_it_is_open_and_hits_once_it_closes(string what)
     {
         using var f = Fight();
-        f.App.Step(FirstHitFrame - 12);
+        var enemy = f.Data.enemies![0];
+        Assert.True(f.App.StepUntil(() => enemy.abilityRunning, 200)); // its first attack is under way
+        f.App.Step(2);
         Assert.Equal(0, f.App.Count(EnemyHit));
         float hp = f.Player.hp;
         Open(f, what);
@@ -100,7 +100,7 @@ public sealed class FightTimeHoldTests
 
         Close(f, what);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(f.App.StepUntil(() => f.App.Count(EnemyHit) > 0, 40));
+        Assert.True(f.App.StepUntil(() => f.App.Count(EnemyHit) > 0, 40)); // the attack goes on and lands
         Assert.True(f.Player.hp < hp);
     }
 
