@@ -74,7 +74,7 @@ public sealed partial class UIManager
         string name = typeof(T).Name;
         foreach (var row in refs)
         {
-            if (row.ScreenClass != name) continue;
+            if (row?.ScreenClass != name) continue;
             var loaded = Assets.Load<Template>(row.Address);
             if (loaded == null || !Carries<T>(loaded)) continue;
             template = loaded;
