@@ -121,7 +121,7 @@ public sealed class ServiceJournal : IDisposable
                 _writer.WriteLine(record.ToJson());
                 _writer.Flush();
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (SafeFile.IsWriteFailure(e))
             {
                 Log.Error($"[Journal] writing '{Path}' failed ({e.Message}); the journal stays in memory.");
                 Close();
@@ -153,7 +153,7 @@ public sealed class ServiceJournal : IDisposable
     public void Close()
     {
         try { _writer?.Dispose(); }
-        catch (IOException) { }
+        catch (Exception e) when (SafeFile.IsWriteFailure(e)) { }
         _writer = null;
         Path = null;
     }

@@ -59,7 +59,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_failed) return;
             try { _writer.WriteLine(ConsoleLogSink.Format(entry)); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { Fail(e); }
+            catch (Exception e) when (SafeFile.IsWriteFailure(e)) { Fail(e); }
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             // Closing flushes what is buffered, which fails again on a full disk; that was reported already.
             try { _writer.Dispose(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (SafeFile.IsWriteFailure(e))
             {
                 if (!_failed) Fail(e);
             }

@@ -18,6 +18,14 @@ public static partial class SafeFile
         public bool Missing => Bytes == null && Problem == null;
     }
 
+    /// <summary>
+    /// Whether the exception is a write that failed: an I/O error (a full disk), no permission, a closed file, or a
+    /// file grown past the size limit of the process or the file system, which .NET reports as an argument out of
+    /// range rather than as an I/O error.
+    /// </summary>
+    public static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException;
+
     /// <summary>Whether nothing at all is at the path (not even a link to nothing).</summary>
     public static bool IsAbsent(string path) => FileProbe.Probe(path).Kind == FileKind.Missing && !IsLink(path);
 
@@ -117,13 +125,15 @@ public static partial class SafeFile
     {
         for (int n = 1; ; n++)
         {
-            temporaryPath = string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{n}{TemporarySuffix}");
-            if (Path.Exists(temporaryPath) || IsLink(temporaryPath)) continue;
+            var candidate = string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{n}{TemporarySuffix}");
+            if (Path.Exists(candidate) || IsLink(candidate)) continue;
             try
             {
-                return new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                var stream = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                temporaryPath = candidate; // named only once it is ours, so a caller never deletes another's file
+                return stream;
             }
-            catch (IOException) when (n < 100 && (Path.Exists(temporaryPath) || IsLink(temporaryPath)))
+            catch (IOException) when (n < 100 && (Path.Exists(candidate) || IsLink(candidate)))
             {
                 // Made by someone else in between: the next name.
             }

@@ -66,14 +66,19 @@ public sealed class FileSettingsStore : ISettingsStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, FilePath, overwrite: true);
+            temporary = null;
             _dirty = false;
             _lastWriteFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             // Stay dirty so the next frame tries again; log only the first failure of a run of failures.
             if (!_lastWriteFailed) Log.Error($"Settings could not be saved to \"{FilePath}\": {e.Message}");
             _lastWriteFailed = true;
+        }
+        finally
+        {
+            // Every write has a name of its own, so a temporary left behind would stay for good.
             if (temporary != null) TryDelete(temporary);
         }
     }

@@ -24,18 +24,22 @@ public sealed class FileLogSinkTests : IDisposable
 
     private string LogPath => Path.Combine(_folder.Path, "game.log");
 
-    /// <summary>A file stream on a disk that has no room left: every write fails as it would there.</summary>
-    private sealed class FullDiskStream : MemoryStream
+    /// <summary>A file stream whose every write fails as on a full disk, or past the file size limit (EFBIG), as .NET reports each.</summary>
+    private sealed class FailingStream(bool sizeLimit) : MemoryStream
     {
-        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
-        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+        public override void Write(ReadOnlySpan<byte> buffer) => throw (sizeLimit
+            ? new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.")
+            : new IOException("No space left on device"));
     }
 
-    [Fact]
-    public void A_full_disk_is_reported_once_on_standard_error_and_neither_writing_nor_closing_throws()
+    [Theory]
+    [InlineData(false, "No space left on device")]
+    [InlineData(true, "Specified file length was too large for the file system.")]
+    public void A_full_disk_is_reported_once_on_standard_error_and_neither_writing_nor_closing_throws(bool sizeLimit, string reason)
     {
         using var capture = new CaptureLogSink();
-        var sink = new FileLogSink(LogPath, new StreamWriter(new FullDiskStream()) { AutoFlush = true });
+        var sink = new FileLogSink(LogPath, new StreamWriter(new FailingStream(sizeLimit)) { AutoFlush = true });
         Log.AddSink(sink);
 
         Log.Info("first");
@@ -47,7 +51,7 @@ public sealed class FileLogSinkTests : IDisposable
         var reported = _errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(reported);
         Assert.Contains($"The log file '{LogPath}' cannot be written", line);
-        Assert.Contains("No space left on device", line);
+        Assert.Contains(reason, line);
         Assert.Equal(["first", "second", "third"], capture.Entries.Select(e => e.Message)); // the other sinks still get every line
     }
 
