@@ -3,7 +3,6 @@ using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Logging;
-using Strokeblade.Game.Fight.Characters;
 
 namespace Strokeblade.Game.Fight.Characters.Ability;
 
