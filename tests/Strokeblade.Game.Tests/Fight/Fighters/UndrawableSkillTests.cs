@@ -1,4 +1,7 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using Strokeblade.Engine.Assets;
+using Strokeblade.Game.Fight.Characters.Ability;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;
 
@@ -12,9 +15,12 @@ public sealed class UndrawableSkillTests
     public void It_is_left_out_with_one_warning_naming_it_and_the_duel_goes_on_without_errors(string template, string held)
     {
         using var f = new FightFixture(started: true, director: true);
-        var skill = JsonNode.Parse(File.ReadAllText(Path.Combine(f.Engine.ContentRoot, "Ability", "Uppercut.json")))!.AsObject();
-        skill["matchInputs"] = JsonNode.Parse(template);
-        f.Engine.WriteAsset("Ability/Broken", skill.ToJsonString());
+        // The shipped Uppercut with the template replaced, registered in memory (the shipped content stays as it is).
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(f.Engine.ContentRoot, "Ability", "Uppercut.json")))!.AsObject();
+        json["matchInputs"] = JsonNode.Parse(template);
+        var broken = JsonSerializer.Deserialize<Ability>(json.ToJsonString(), AssetStore.JsonOptions)!;
+        broken.Name = "Broken";
+        Assets.Register(Ability.AddressOf("Broken"), broken);
 
         f.Player.LoadAbilities(["StraightPunch", "Broken", "Uppercut"]);
         f.Player.LoadAbilities(["StraightPunch", "Broken", "Uppercut"]); // a later load says nothing more
