@@ -48,6 +48,7 @@ public sealed partial class UIManager
         return null;
     }
 
+    /// <summary>Whether copies of the template carry the screen type: a test copy is built inactive and discarded at once.</summary>
     private static bool Carries(Template template, Type type)
     {
         var probe = GameObject.Create("(probe)", null);
