@@ -94,32 +94,43 @@ public sealed class UiTutorial : UIScreen
         if (template == null || template.Count == 0) return;
         var enemy = FindNearestEnemy();
         if (enemy == null) return;
-        var s = _target?.Position ?? Vector3.Zero;
+        PlacePath(template, _target?.Position ?? Vector3.Zero, enemy.BodyPosition.X, _worldPositions);
+    }
+
+    /// <summary>
+    /// A stroke shape placed as the guide places its template: from the start point, scaled uniformly (z not) so its
+    /// x span equals the horizontal distance to the enemy, x mirrored when the enemy is on the left.
+    /// </summary>
+    public static void PlacePath(IReadOnlyList<Vector3> shape, Vector3 start, float enemyX, List<Vector3> path)
+    {
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
-        foreach (var p in template)
+        foreach (var p in shape)
         {
             minX = MathF.Min(minX, p.X);
             maxX = MathF.Max(maxX, p.X);
         }
-        float dx = enemy.Transform.Position.X - s.X;
+        float dx = enemyX - start.X;
         float k = maxX - minX > 0.001f ? MathF.Abs(dx) / (maxX - minX) : 1f;
         float side = dx < 0f ? -1f : 1f;
-        _worldPositions.Clear();
-        foreach (var p in template) _worldPositions.Add(new Vector3(s.X + side * k * p.X, s.Y + k * p.Y, s.Z + p.Z));
+        path.Clear();
+        foreach (var p in shape) path.Add(new Vector3(start.X + side * k * p.X, start.Y + k * p.Y, start.Z + p.Z));
     }
 
-    /// <summary>The enemy of the level nearest the player, skipping missing, ragdoll-less, dead and hidden ones (the first of equals).</summary>
+    /// <summary>
+    /// The enemy of the level nearest the player, skipping missing, ragdoll-less, dead and hidden ones (the first of
+    /// equals). Distances are between the bodies where they stand (the motors), not the objects' load positions.
+    /// </summary>
     public Enemy? FindNearestEnemy()
     {
         var enemies = GameMode.instance?.data?.enemies;
         if (enemies == null || _player == null) return null;
         Enemy? nearest = null;
         float best = float.PositiveInfinity;
-        var from = _player.Transform.Position;
+        var from = _player.BodyPosition;
         foreach (var enemy in enemies)
         {
             if (!enemy.IsAlive() || enemy.activeRagdoll == null || enemy.IsDead || !enemy.GameObject.ActiveInHierarchy) continue;
-            float distance = Vector3.Distance(enemy.Transform.Position, from);
+            float distance = Vector3.Distance(enemy.BodyPosition, from);
             if (distance >= best) continue;
             best = distance;
             nearest = enemy;
