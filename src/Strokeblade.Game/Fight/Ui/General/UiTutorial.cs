@@ -80,6 +80,7 @@ public sealed class UiTutorial : UIScreen
         line.EndColor = source.EndColor;
         line.UseWorldSpace = source.UseWorldSpace;
         line.SortingOrder = source.SortingOrder;
+        line.DrawOverWorld = source.DrawOverWorld;
         line.PositionCount = 0;
         _skillLine = line;
     }
@@ -94,7 +95,45 @@ public sealed class UiTutorial : UIScreen
         if (template == null || template.Count == 0) return;
         var enemy = FindNearestEnemy();
         if (enemy == null) return;
-        PlacePath(template, _target?.Position ?? Vector3.Zero, enemy.BodyPosition.X, _worldPositions);
+        var start = _target?.Position ?? Vector3.Zero;
+        PlacePath(template, start, enemy.BodyPosition.X, _worldPositions);
+        KeepInsideParent(start);
+    }
+
+    /// <summary>
+    /// Shrinks the path evenly about its start, when it would leave the finger's rectangle on screen (the window
+    /// below the top row), until it fits; its shape and start stay. A tall shape scaled to a far enemy would
+    /// otherwise run off the window or across the coin counter, where it cannot be followed.
+    /// </summary>
+    private void KeepInsideParent(Vector3 start)
+    {
+        if (_mainCamera == null || _parent == null || _worldPositions.Count < 2) return;
+        var box = _parent.ScreenRect;
+        float left = box.X, bottom = box.Y, right = box.X + box.Z, top = box.Y + box.W;
+        var s = _mainCamera.WorldToScreenPoint(start);
+        if (s.Z <= 0f || s.X < left || s.X > right || s.Y < bottom || s.Y > top) return; // the start itself is outside: nothing to fit around
+        // The camera's projection is nearly even over a path this size; a few rounds take up what is left over.
+        for (int round = 0; round < 4; round++)
+        {
+            float f = 1f;
+            foreach (var w in _worldPositions)
+            {
+                var p = _mainCamera.WorldToScreenPoint(w);
+                f = MathF.Min(f, Fit(s.X, p.X, left, right));
+                f = MathF.Min(f, Fit(s.Y, p.Y, bottom, top));
+            }
+            if (f >= 0.9999f) return;
+            f = MathF.Max(f * 0.995f, 0f);
+            for (int i = 0; i < _worldPositions.Count; i++) _worldPositions[i] = start + (_worldPositions[i] - start) * f;
+        }
+    }
+
+    // The share of the way from the start s to p that stays between lo and hi.
+    private static float Fit(float s, float p, float lo, float hi)
+    {
+        if (p > hi && p - s > 1e-4f) return (hi - s) / (p - s);
+        if (p < lo && s - p > 1e-4f) return (s - lo) / (s - p);
+        return 1f;
     }
 
     /// <summary>
