@@ -123,7 +123,7 @@ public sealed class UiTutorial : UIScreen
                 f = MathF.Min(f, Fit(s.Y, p.Y, bottom, top));
             }
             if (f >= 0.9999f) return;
-            f = MathF.Max(f * 0.995f, 0f);
+            f = MathF.Max(f * 0.999f, 0f);
             for (int i = 0; i < _worldPositions.Count; i++) _worldPositions[i] = start + (_worldPositions[i] - start) * f;
         }
     }
