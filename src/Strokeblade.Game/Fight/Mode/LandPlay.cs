@@ -37,6 +37,7 @@ public sealed class LandPlay : IDisposable
     private readonly HitCounter _hits = new();
     private readonly GameData _data;
     private readonly float _playerHp, _enemyHp;
+    private readonly Vector4 _guideRect;
 
     public Player Player { get; }
     public Enemy Enemy { get; }
@@ -49,6 +50,10 @@ public sealed class LandPlay : IDisposable
         Enemy = enemy;
         _playerHp = player.maxHp;
         _enemyHp = PreviewMode.DemonstrationHp;
+        var tutorial = Zathrel.UI?.ShowPopScreen<UiTutorial>(false) ?? throw new InvalidOperationException("no tutorial screen");
+        _guideRect = tutorial._parent?.ScreenRect ?? new Vector4(0f, 0f, EngineCore.Current.Screen.Width, EngineCore.Current.Screen.Height);
+        tutorial.GameObject.SetActive(false);
+        EngineObject.Destroy(tutorial.GameObject);
     }
 
     /// <summary>The saved default skill, then the skill rewards in the order a campaign earns them.</summary>
@@ -137,7 +142,7 @@ public sealed class LandPlay : IDisposable
 
     /// <summary>
     /// A stroke shape (x right, y up, any origin) placed from the skill's input bone toward the enemy as the guide
-    /// places its template, then drawn through the stroke input one pointer event a frame and released: the skill
+    /// places its template (shrunk as the guide is to stay inside the window below the top row), then drawn through the stroke input one pointer event a frame and released: the skill
     /// performed (none when nothing started) and whether it landed a hit.
     /// </summary>
     public (string? Performed, bool Landed) Draw(string inputSkill, IReadOnlyList<Vector2> shape)
@@ -148,7 +153,9 @@ public sealed class LandPlay : IDisposable
         var origin = shape[0];
         var local = shape.Select(p => new Vector3(p.X - origin.X, p.Y - origin.Y, 0f)).ToList();
         var stroke = new List<Vector3>();
-        UiTutorial.PlacePath(local, bone with { Z = Player.BodyPosition.Z }, Enemy.BodyPosition.X, stroke);
+        var start = bone with { Z = Player.BodyPosition.Z };
+        UiTutorial.PlacePath(local, start, Enemy.BodyPosition.X, stroke);
+        UiTutorial.ShrinkToFit(stroke, start, camera, _guideRect);
         Vector2 Screen(Vector3 w)
         {
             var s = camera.WorldToScreenPoint(w);
@@ -183,7 +190,7 @@ public sealed class LandPlay : IDisposable
             {
                 var rf = InputManager.BoneOf(Player, Characters.BoneType.RightFoot)?.Position ?? default;
                 var rh = InputManager.BoneOf(Player, Characters.BoneType.RightHand)?.Position ?? default;
-                Console.Error.WriteLine($"f{i} t={(st.Runner as Characters.Ability.DefaultAbilityRunner)?.CurrentAnimTime:0.00} idx={(st.Runner as Characters.Ability.DefaultAbilityRunner)?.Index} body=({Player.BodyPosition.X:0.00},{Player.BodyPosition.Y:0.00}) rfoot=({rf.X:0.00},{rf.Y:0.00}) rhand=({rh.X:0.00},{rh.Y:0.00}) atk={Player.GetActiveAttackBonesInfo()} enemy={Enemy.BodyPosition.X:0.00} hits={Hits() - hitsBefore}");
+                Console.Error.WriteLine($"f{i} t={(st.Runner as Characters.Ability.DefaultAbilityRunner)?.CurrentAnimTime:0.00} idx={(st.Runner as Characters.Ability.DefaultAbilityRunner)?.Index} body=({Player.BodyPosition.X:0.00},{Player.BodyPosition.Y:0.00}) rfoot=({rf.X:0.00},{rf.Y:0.00},{rf.Z:0.00}) rhand=({rh.X:0.00},{rh.Y:0.00}) atk={Player.GetActiveAttackBonesInfo()} enemy={Enemy.BodyPosition.X:0.00} hits={Hits() - hitsBefore}");
             }
         }
         _runner.StepSeconds(RestSeconds);

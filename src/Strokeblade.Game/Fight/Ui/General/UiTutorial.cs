@@ -107,24 +107,32 @@ public sealed class UiTutorial : UIScreen
     /// </summary>
     private void KeepInsideParent(Vector3 start)
     {
-        if (_mainCamera == null || _parent == null || _worldPositions.Count < 2) return;
-        var box = _parent.ScreenRect;
+        if (_mainCamera != null && _parent != null) ShrinkToFit(_worldPositions, start, _mainCamera, _parent.ScreenRect);
+    }
+
+    /// <summary>
+    /// Shrinks a path evenly about its start until its screen image lies inside the screen rectangle (x, y bottom
+    /// left; z, w size); a path that fits, or whose start lies outside, stays as it is.
+    /// </summary>
+    public static void ShrinkToFit(List<Vector3> path, Vector3 start, Strokeblade.Engine.Rendering.Camera camera, Vector4 box)
+    {
+        if (path.Count < 2) return;
         float left = box.X, bottom = box.Y, right = box.X + box.Z, top = box.Y + box.W;
-        var s = _mainCamera.WorldToScreenPoint(start);
-        if (s.Z <= 0f || s.X < left || s.X > right || s.Y < bottom || s.Y > top) return; // the start itself is outside: nothing to fit around
+        var s = camera.WorldToScreenPoint(start);
+        if (s.Z <= 0f || s.X < left || s.X > right || s.Y < bottom || s.Y > top) return; // nothing to fit around
         // The camera's projection is nearly even over a path this size; a few rounds take up what is left over.
         for (int round = 0; round < 4; round++)
         {
             float f = 1f;
-            foreach (var w in _worldPositions)
+            foreach (var w in path)
             {
-                var p = _mainCamera.WorldToScreenPoint(w);
+                var p = camera.WorldToScreenPoint(w);
                 f = MathF.Min(f, Fit(s.X, p.X, left, right));
                 f = MathF.Min(f, Fit(s.Y, p.Y, bottom, top));
             }
             if (f >= 0.9999f) return;
             f = MathF.Max(f * 0.999f, 0f);
-            for (int i = 0; i < _worldPositions.Count; i++) _worldPositions[i] = start + (_worldPositions[i] - start) * f;
+            for (int i = 0; i < path.Count; i++) path[i] = start + (path[i] - start) * f;
         }
     }
 
