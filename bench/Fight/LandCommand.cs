@@ -143,7 +143,7 @@ internal static class LandCommand
                 arena.Stand(at[k], side);
                 if (arena.PerformGuide(skill)) guideHits[k]++;
             }
-        for (int i = 0; i < (Environment.GetEnvironmentVariable("LAND_TRACE") == "1" ? 0 : own.Count); i++)
+        for (int i = 0; i < own.Count; i++)
         {
             int k = i % at.Count;
             var fitted = StrokeFit.ToTemplate(own[i].Points, template);

@@ -183,16 +183,7 @@ public sealed class LandPlay : IDisposable
     // resolved); whether a hit of the player's landed on the way.
     private bool PlayOut(int hitsBefore)
     {
-        for (int i = 0; i < MaxSkillFrames && Player.abilityRunning; i++)
-        {
-            _runner.Step();
-            if (Environment.GetEnvironmentVariable("LAND_TRACE") == "1" && Player.stateMachine?.CurrentState is Characters.State.AbilityState st)
-            {
-                var rf = InputManager.BoneOf(Player, Characters.BoneType.RightFoot)?.Position ?? default;
-                var rh = InputManager.BoneOf(Player, Characters.BoneType.RightHand)?.Position ?? default;
-                Console.Error.WriteLine($"f{i} t={(st.Runner as Characters.Ability.DefaultAbilityRunner)?.CurrentAnimTime:0.00} idx={(st.Runner as Characters.Ability.DefaultAbilityRunner)?.Index} body=({Player.BodyPosition.X:0.00},{Player.BodyPosition.Y:0.00}) rfoot=({rf.X:0.00},{rf.Y:0.00},{rf.Z:0.00}) rhand=({rh.X:0.00},{rh.Y:0.00}) atk={Player.GetActiveAttackBonesInfo()} enemy={Enemy.BodyPosition.X:0.00} hits={Hits() - hitsBefore}");
-            }
-        }
+        for (int i = 0; i < MaxSkillFrames && Player.abilityRunning; i++) _runner.Step();
         _runner.StepSeconds(RestSeconds);
         return Hits() > hitsBefore;
     }
