@@ -1,17 +1,14 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
-using Strokeblade.Engine.Input;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.Player;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
-using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Mode;
 
