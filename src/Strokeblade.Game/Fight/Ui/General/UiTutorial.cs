@@ -16,9 +16,9 @@ namespace Strokeblade.Game.Fight.Ui.General;
 
 /// <summary>
 /// Shows how to draw a skill: a guide finger runs along the skill's stroke template, scaled so its horizontal span
-/// reaches from the player's input bone to the nearest living, shown enemy (and mirrored when that enemy stands on
-/// the left), leaving a line in the look of the player's stroke line; then it holds and starts over, the path
-/// recalculated. Each segment takes 1 / <see cref="_drawSpeed"/> seconds of game time.
+/// reaches from the player's input bone to where the nearest living, shown enemy's body stands (and mirrored when
+/// that enemy stands on the left), shrunk evenly when it would leave the finger's rectangle (the window below the top
+/// row), leaving a line in the look of the player's stroke line; then it holds and starts over, the path recalculated. Each segment takes 1 / <see cref="_drawSpeed"/> seconds of game time.
 /// </summary>
 public sealed class UiTutorial : UIScreen
 {
