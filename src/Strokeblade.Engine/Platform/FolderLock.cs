@@ -19,8 +19,8 @@ public enum FolderLockOutcome
 /// An exclusive lock on a folder, held through a lock file in it that stays open, locked by the operating system
 /// (flock), for as long as the holder lives. The kernel lets go of it when the process ends in any way, a crash or a
 /// kill included, so a lock is never left behind; the file's content means nothing and is never read or written.
-/// Something at the lock file's path that is not a regular file (a folder, a named pipe, a device, a link) is moved
-/// aside first, so it can neither hang the open nor lock something else.
+/// Something at the lock file's path that is not a regular file (a folder, a named pipe, a device, a link to nothing)
+/// is moved aside first, so it cannot hang the open.
 /// </summary>
 public sealed class FolderLock : IDisposable
 {
@@ -53,7 +53,7 @@ public sealed class FolderLock : IDisposable
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            note = MoveAsideUnlessRegular(path);
+            if (!SafeFile.PrepareForWriting(path, out note)) return (FolderLockOutcome.Unavailable, null, note, null);
             // FileShare.None asks the runtime for the same exclusive lock; the explicit flock below holds it also where
             // the runtime's own locking is switched off.
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
@@ -83,22 +83,6 @@ public sealed class FolderLock : IDisposable
     private static bool IsWouldBlock(int errno) =>
         errno == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11)
         || errno == unchecked((int)0x80070020); // a sharing violation, as Windows reports it
-
-    /// <summary>Moves what is at the path aside as PATH.corrupt-N unless it is a regular file that is no link; says what it moved.</summary>
-    private static string? MoveAsideUnlessRegular(string path)
-    {
-        bool isLink = new FileInfo(path).LinkTarget != null;
-        var kind = FileProbe.Probe(path).Kind;
-        if (!isLink && kind is FileKind.Missing or FileKind.Regular) return null;
-        for (int n = 1; ; n++)
-        {
-            var aside = $"{path}.corrupt-{n}";
-            if (System.IO.Path.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
-            if (kind == FileKind.Directory && !isLink) Directory.Move(path, aside);
-            else File.Move(path, aside);
-            return $"'{path}' was not a regular file; moved to '{aside}'";
-        }
-    }
 
     public void Dispose() => _file.Dispose();
 }
