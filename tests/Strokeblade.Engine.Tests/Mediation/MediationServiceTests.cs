@@ -210,6 +210,26 @@ public sealed class MediationServiceTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(MediationAdFormat.AppOpen, null, null)]
+    [InlineData(MediationAdFormat.AppOpen, "  ", null)]
+    [InlineData(MediationAdFormat.AppOpen, "Splash", "Placement: Splash")]
+    [InlineData(MediationAdFormat.Interstitial, "Inter_Quilane", "Placement: Inter_Quilane")]
+    public void The_card_names_the_placement_only_when_the_show_has_one(MediationAdFormat format, string? placement, string? line)
+    {
+        using var f = new MediationFixture();
+        f.Loaded(format, Inter);
+        if (format == MediationAdFormat.AppOpen) f.Service.ShowAppOpenAd(Inter, placement);
+        else f.Service.ShowInterstitial(Inter, placement);
+        f.Step();
+
+        // The card's lines, as drawn: one text each.
+        var details = f.ScreenTexts().Where(t => t.StartsWith("Placement", StringComparison.Ordinal)
+            || t.StartsWith("Unit: ", StringComparison.Ordinal) || t.StartsWith("Network: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(line == null ? ["Unit", "Network"] : ["Placement", "Unit", "Network"], details.Select(d => d.Split(':')[0]));
+        if (line != null) Assert.Equal(line, details[0]);
+    }
+
     [Fact]
     public void The_panel_survives_a_scene_load()
     {
@@ -294,6 +314,33 @@ public sealed class MediationServiceTests
         f.Journal.Clear();
         f.Tap(strip);
         Assert.Empty(f.Journal);
+    }
+
+    private sealed class PauseListener : Component
+    {
+        public readonly List<bool> Heard = [];
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    [Fact]
+    public void The_banner_page_pauses_the_application_while_it_is_open_as_a_trip_to_the_background()
+    {
+        using var f = new MediationFixture();
+        var listener = new GameObject("Listener").AddComponent<PauseListener>();
+        f.Service.CreateBanner(BannerId, MediationBannerPosition.BottomCenter);
+        f.Service.StartBannerAutoRefresh(BannerId);
+        f.Seconds(0.55f);
+        f.Service.ShowBanner(BannerId);
+
+        f.Tap(f.Service.Script.BannerPosition(BannerId)!.Value);
+        Assert.Equal([true], listener.Heard);
+        f.Step(30);
+        Assert.Equal([true], listener.Heard);
+        Assert.True(f.Service.Script.CloseBannerPage());
+        Assert.Equal([true, false], listener.Heard);
+        Assert.False(f.Service.Script.CloseBannerPage());
+        f.Step();
+        Assert.Equal([true, false], listener.Heard);
     }
 
     [Fact]
