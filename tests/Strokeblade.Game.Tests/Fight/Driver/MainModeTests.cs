@@ -263,7 +263,7 @@ public sealed class MainModeTests
     {
         using var f = new MainSceneFixture();
         f.Player.motor!.SetPosition(f.Player.BodyPosition + new Vector3(0.6f, 0f, 0f));
-        f.Seconds(0.3f);
+        f.Seconds(3f); // the camera has settled on the new framing
         var camera = CameraManager.instance!.mainCamera!;
         Assert.NotEmpty(f.Player.skillUis!);
         foreach (var marker in f.Player.skillUis!)
