@@ -225,6 +225,34 @@ public class StateTests
         Assert.False(f.Player.activeRagdoll.ragdollEnabled);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_limp_stun_or_a_knockdown_the_fighter_stands_stiff_facing_its_opponent_at_once(bool knockdown)
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        if (knockdown)
+        {
+            p.stateAsset!.Knockdown!.enterAnimations = [];
+            f.Enemy.combo = 3;
+        }
+        else
+        {
+            p.stateAsset!.Flinch!.hitAnimation = null;
+            p.stateAsset.Flinch.hitLegAnimation = null;
+        }
+        f.Hit(p, f.Enemy, 1f);
+        Assert.True(p.activeRagdoll!.ragdollEnabled);
+        p.locomotion!.SetYaw(-90f); // knocked round, looking away from the enemy on the right
+        Assert.True(f.Until(() => p.isIdle, 5f));
+        Assert.False(p.activeRagdoll.ragdollEnabled);
+        Assert.Equal(1, p.direction);
+        Assert.True(Vector3.Transform(Vector3.UnitZ, p.motor!.TransientRotation).X > 0.99f);
+        f.Seconds(0.5f);
+        Assert.False(p.activeRagdoll.ragdollEnabled);
+    }
+
     [Fact]
     public void Without_a_hit_clip_the_stun_lasts_the_base_plus_the_bonus_per_chain_step()
     {
