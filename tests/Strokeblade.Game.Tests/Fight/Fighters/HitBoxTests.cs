@@ -2,6 +2,8 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Characters;
+using Strokeblade.Game.Fight.Characters.Ability;
+using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;
@@ -41,6 +43,28 @@ public class HitBoxTests
         Assert.True(f.Enemy.activeRagdoll!.TryGetBodyBone(hit.toHit, out _), "the hit landed on the enemy's physics bones");
         Assert.NotSame(f.Enemy.humanoidRigidbody, hit.toHit);
         Assert.Equal("Strike", hit.abilityName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_landed_hit_ends_the_travel_of_a_skill_that_stops_on_hit_and_not_of_another(bool stopOnHit)
+    {
+        using var f = new FightFixture();
+        var p = f.Player;
+        var skill = FightFixture.MadeSkill("Strike");
+        skill.knockbackSpeed = 0.01f;
+        skill.stopOnHit = stopOnHit;
+        skill.moveSpeed = 0.5f;
+        p.skillWorldInputs = [p.BodyPosition, p.BodyPosition + new System.Numerics.Vector3(3f, 0f, 0f)];
+        p.PlayAbility(skill);
+        Arm(p, 2f, BoneType.RightHand);
+        Assert.True(f.Until(() => f.Enemy.damageCount == 1, 0.5f));
+        Assert.True(f.Until(() => !p.InLocalHitStop, 0.5f));
+        f.Frames(2);
+        var runner = Assert.IsType<DefaultAbilityRunner>(Assert.IsType<AbilityState>(p.stateMachine!.CurrentState).Runner);
+        Assert.Equal(stopOnHit, runner.StoppedOnHit);
+        Assert.Equal(stopOnHit, runner.Index >= runner.Targets.Count);
     }
 
     [Fact]
