@@ -41,6 +41,40 @@ public sealed class ScriptedPlayerTests
     }
 
     [Fact]
+    public void A_play_s_line_holds_every_field_of_its_result()
+    {
+        var result = new LevelPlay.Result(3, "Level_03", 9, "lost", 12.345f, 4, 5, ["Jab", "Kick"])
+        {
+            EnemiesKilled = 1,
+            EnemyChains = 2,
+            Knockdowns = 1,
+            Drowned = true,
+            DamageTaken = 37.5f,
+            EnemySkills = new Dictionary<string, int> { ["EnemyJab"] = 3 },
+            EnemyHits = new Dictionary<string, int> { ["EnemyJab"] = 2 },
+            ChainSkills = ["EnemyJab>EnemyHook>EnemyJab", "A>B>C"],
+        };
+        Assert.Equal("{\"level\":3,\"template\":\"Level_03\",\"seed\":9,\"result\":\"lost\",\"seconds\":12.35,\"hitsDealt\":4,\"hitsTaken\":5,"
+            + "\"damageTaken\":37.5,\"skills\":[\"Jab\",\"Kick\"],\"killed\":1,\"enemyChains\":2,\"knockdowns\":1,\"drowned\":true,"
+            + "\"enemySkills\":{\"EnemyJab\":3},\"enemyHits\":{\"EnemyJab\":2},\"chains\":[\"EnemyJab>EnemyHook>EnemyJab\",\"A>B>C\"]}", result.ToJson());
+    }
+
+    [Fact]
+    public void A_won_play_counts_its_kills_hits_and_time_as_the_fight_ran()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        var play = LevelPlay.Play(4, new LevelPlay.Setup(7, Owned: 2), content);
+        Assert.Equal("won", play.Outcome);
+        Assert.Equal(2, play.EnemiesKilled); // Level_04 sends two enemies
+        Assert.True(play.HitsDealt >= play.EnemiesKilled);
+        Assert.Equal(play.HitsTaken, play.EnemyHits.Values.Sum());
+        Assert.InRange(play.Seconds, 1f, LevelPlay.TimeLimit);
+        Assert.False(play.Drowned);
+        Assert.InRange(play.DamageTaken, 0f, 1000f);
+        Assert.True(play.DamageTaken > 0f == play.HitsTaken > 0);
+    }
+
+    [Fact]
     public void Two_plays_of_a_level_with_one_seed_give_the_same_line()
     {
         string content = Path.Combine(AppContext.BaseDirectory, "content");
