@@ -5,8 +5,8 @@ using Strokeblade.Engine.Logging;
 namespace Strokeblade.Bench.Window;
 
 /// <summary>
-/// Keeps the fight's hit lines and its end ("Fight: hit …", "Fight: level N cleared/failed") with the frame each
-/// came in, so two runs can be compared hit by hit.
+/// Keeps the fight's hit lines, its end and its end panel ("Fight: hit …", "Fight: level N cleared/failed",
+/// "Panel shown: …") with the frame each came in, so two runs can be compared hit by hit.
 /// </summary>
 public sealed class HitLog(Func<int> frame) : ILogSink
 {
@@ -16,6 +16,7 @@ public sealed class HitLog(Func<int> frame) : ILogSink
     {
         var m = entry.Message;
         if (m.StartsWith("Fight: hit ", StringComparison.Ordinal)
+            || m.StartsWith("Panel shown: ", StringComparison.Ordinal)
             || (m.StartsWith("Fight: level ", StringComparison.Ordinal) && (m.EndsWith(" cleared", StringComparison.Ordinal) || m.EndsWith(" failed", StringComparison.Ordinal))))
             _lines.Add((frame(), m));
     }

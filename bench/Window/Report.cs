@@ -8,6 +8,7 @@ namespace Strokeblade.Bench.Window;
 public static class Report
 {
     public const double HitchMs = 100.0 / 3.0;
+    public const double SlowUpdateMs = HitchMs / 4;
 
     /// <summary>The headline figures of the measured frames, for a comparison's table.</summary>
     public static Comparison.Figures Figures(ReadOnlySpan<FrameSample> frames, double cores)
@@ -61,7 +62,15 @@ public static class Report
         if (settings.Hitches)
             for (int i = 0; i < frames.Length; i++)
                 if (frame[i] > HitchMs)
-                    b.Append(inv, $"\n  frame {i + skipped + 1}: {frame[i]:0.0} ms (update {frames[i].UpdateMs:0.0}, collect {frames[i].CollectMs:0.0}, draw {frames[i].DrawMs:0.0}, swap {frames[i].SwapMs:0.0})");
+                    b.Append(inv, $"\n  frame {i + skipped + 1}: {frame[i]:0.0} ms (update {frames[i].UpdateMs:0.0}, collect {frames[i].CollectMs:0.0}, draw {frames[i].DrawMs:0.0}, swap {frames[i].SwapMs:0.0}, {frames[i].AllocatedBytes} B)");
+        if (settings.Hitches)
+        {
+            // The game's own share of a hitch: frames whose update alone took a quarter of the 33 ms budget.
+            b.Append(inv, $"\nslow updates (over {SlowUpdateMs:0.0} ms):");
+            for (int i = 0; i < frames.Length; i++)
+                if (frames[i].UpdateMs > SlowUpdateMs)
+                    b.Append(inv, $"\n  frame {i + skipped + 1}: update {frames[i].UpdateMs:0.0} ms, {frames[i].AllocatedBytes} B allocated");
+        }
         return b.ToString();
     }
 

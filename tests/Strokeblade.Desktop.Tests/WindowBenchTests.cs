@@ -23,11 +23,12 @@ public sealed class WindowBenchTests : IDisposable
         var hits = runs.Select(r =>
         {
             Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.All}");
-            return r.Output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("frame ", StringComparison.Ordinal) && l.Contains(": Fight: ", StringComparison.Ordinal)).ToArray();
+            return r.Output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("frame ", StringComparison.Ordinal) && (l.Contains(": Fight: ", StringComparison.Ordinal) || l.Contains(": Panel shown: ", StringComparison.Ordinal))).ToArray();
         }).ToArray();
         Assert.Equal(hits[0], hits[1]);
         Assert.True(hits[0].Length >= 8, "too few hits logged:\n" + string.Join("\n", hits[0]));
         Assert.Contains(hits[0], l => l.EndsWith("Fight: level 10 cleared", StringComparison.Ordinal));
+        Assert.Contains(hits[0], l => l.EndsWith("Panel shown: Completed", StringComparison.Ordinal));
     }
 
     /// <summary>The built window benchmark, in its project's output folder (the test command builds the whole solution).</summary>
