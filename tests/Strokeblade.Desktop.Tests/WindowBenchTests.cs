@@ -16,8 +16,8 @@ public sealed class WindowBenchTests : IDisposable
     public void Two_runs_of_one_level_log_the_same_hits_in_the_same_frames()
     {
         GameProcess.RequireDisplay();
-        // Level 10: three enemies coming on in turn, who attack; the scripted player clears it in about 750 frames.
-        string[] args = ["--level", "10", "--frames", "820", "--skip", "1", "--msaa", "off", "--hits"];
+        // Level 10: three enemies coming on in turn, who attack; the scripted player clears it in about 750 frames and its end panel comes in some 60 later.
+        string[] args = ["--level", "10", "--frames", "900", "--skip", "1", "--msaa", "off", "--hits"];
         var runs = new[] { _first, _second }.AsParallel().Select(g => g.Run(args, timeoutSeconds: 300)).ToArray();
 
         var hits = runs.Select(r =>
