@@ -9,7 +9,6 @@ using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Debug;
 using Strokeblade.Game.Framework.Scenes;

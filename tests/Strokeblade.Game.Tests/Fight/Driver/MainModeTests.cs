@@ -4,10 +4,6 @@ using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
-using Strokeblade.Game.Fight.Characters.Ability;
-using Strokeblade.Game.Fight.Characters.Enemy;
-using Strokeblade.Game.Fight.Characters.Player;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Level;
@@ -16,10 +12,8 @@ using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework.Scenes;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Launch;
 using Strokeblade.Game.Tests.Fight.Ui;
-using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Fight.Driver;
 

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
