@@ -16,8 +16,8 @@ namespace Strokeblade.Game.Framework.Scenes;
 /// The two fight scenes: the fight ("Scene/Main", driven by <see cref="MainMode"/>) and the skill preview
 /// ("Scene/SkillPreview", driven by <see cref="PreviewMode"/>). Each holds the camera holder (the real camera with the
 /// rig's brain), the screen canvas and the game mode; the level comes from its template. Started directly, with no
-/// root object yet, a fight scene first loads the core scene and then itself again. The fight also has the debug
-/// overlay, hidden until its corner button is pressed.
+/// root object yet, a fight scene first loads the core scene and then itself again. With the debug switch on
+/// (<see cref="DebugSwitch"/>), the fight also has the debug overlay, hidden until its corner button is pressed.
 /// </summary>
 internal static class FightScene
 {
@@ -54,7 +54,7 @@ internal static class FightScene
         var mode = new GameObject("GameMode").AddComponent<T>();
         mode._camera = cameras;
         mode._canvas = (RectTransform)canvas.Transform;
-        // The fight's debug overlay starts hidden behind its corner button.
-        if (address == SceneAddresses.Main) DebugOverlay.AddTo();
+        // With the debug switch on, the fight's debug overlay starts hidden behind its corner button.
+        if (address == SceneAddresses.Main && DebugSwitch.IsOn(EngineCore.Current)) DebugOverlay.AddTo();
     }
 }

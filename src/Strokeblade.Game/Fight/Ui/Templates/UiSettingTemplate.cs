@@ -30,7 +30,7 @@ internal static class UiSettingTemplate
         screen.soundOnSprite = GameIcons.Of(IconKind.Sound);
         screen.soundOffSprite = GameIcons.Of(IconKind.SoundOff);
         screen.vibrationOnSprite = GameIcons.Of(IconKind.Vibration);
-        screen.vibrationOffSprite = GameIcons.Of(IconKind.Lock);
+        screen.vibrationOffSprite = GameIcons.Of(IconKind.VibrationOff);
 
         var sound = SwitchRow(card, "Sound", 30, IconKind.Sound);
         screen.soundButtons = [sound.Button];
