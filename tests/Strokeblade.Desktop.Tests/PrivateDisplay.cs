@@ -20,7 +20,7 @@ public sealed class PrivateDisplay : IDisposable
     {
         for (int n = 90; n < 190 && _server == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
             Process server;
@@ -41,6 +41,25 @@ public sealed class PrivateDisplay : IDisposable
             _server = server;
             Display = $":{n}";
         }
+    }
+
+    /// <summary>
+    /// Whether display n is held by a running server. A lock whose server is gone (killed servers leave theirs) does
+    /// not count: Xvfb takes such a display over, so stale locks cannot use up the range.
+    /// </summary>
+    private static bool Taken(int n)
+    {
+        string text;
+        try { text = File.ReadAllText($"/tmp/.X{n}-lock").Trim(); }
+        catch (FileNotFoundException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        if (!int.TryParse(text, out int pid)) return true;
+        try
+        {
+            using var server = Process.GetProcessById(pid);
+            return !server.HasExited;
+        }
+        catch (ArgumentException) { return false; } // no such process
     }
 
     /// <summary>Fails the test unless the display is up.</summary>
