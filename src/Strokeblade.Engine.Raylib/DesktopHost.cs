@@ -87,21 +87,23 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window with 4x multisampling unless told otherwise. On a software renderer, where the samples
-    /// cost more than the rest of the frame, <see cref="Multisampling.Auto"/> opens it again without them (see
-    /// <see cref="MultisamplingChoice"/>). Returns the edge treatment chosen, or null when no window opened.
+    /// Opens the window with the edge treatment asked for. <see cref="Multisampling.Auto"/> first opens it without
+    /// multisampling, asks which renderer it got and, on a GPU only, opens it again with 4x multisampling (see
+    /// <see cref="MultisamplingChoice"/>). It goes that way round because raylib only ever adds configuration flags:
+    /// a window opened again after one with the multisampling hint would keep the hint. Returns the edge treatment
+    /// chosen, or null when no window opened.
     /// </summary>
     private static Multisampling? OpenWindow(DesktopOptions options)
     {
         var asked = options.Multisampling;
-        Init(options, asked is Multisampling.Auto or Multisampling.On);
+        Init(options, asked == Multisampling.On);
         if (!RL.IsWindowReady()) return null;
         var renderer = GlRenderer.Current();
         var choice = MultisamplingChoice.Resolve(asked, GlRenderer.IsSoftware(renderer));
-        if (asked == Multisampling.Auto && choice != Multisampling.On)
+        if (asked == Multisampling.Auto && choice == Multisampling.On)
         {
             RL.CloseWindow();
-            Init(options, false);
+            Init(options, true);
             if (!RL.IsWindowReady()) return null;
         }
         Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; " + choice switch
