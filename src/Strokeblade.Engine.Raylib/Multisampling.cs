@@ -24,8 +24,8 @@ public static class MultisamplingChoice
 {
     /// <summary>
     /// <see cref="Multisampling.Auto"/> is 4x multisampling on a GPU and none on a software renderer: there, measured
-    /// on Mesa's llvmpipe at the game's window size, the smoothing pass alone took the fight from 60 to about 40
-    /// frames a second and doubled the processor time, and 4x multisampling costs more still. Any other choice stands.
+    /// on Mesa's llvmpipe at the game's window size, the smoothing pass alone cost the capped fight frames and about
+    /// twice the processor time, and 4x multisampling costs more still. Any other choice stands.
     /// </summary>
     public static Multisampling Resolve(Multisampling asked, bool softwareRenderer) => asked switch
     {
