@@ -7,7 +7,7 @@ namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Draws one frame's draw list with raylib: the clear colour, the world through the frame's camera (lit meshes,
-/// capsules, lines, billboards), then the screen overlay. Call between BeginDrawing and EndDrawing.
+/// capsules, lines, billboards; then the lines drawn over the world), then the screen overlay. Call between BeginDrawing and EndDrawing.
 /// The world is drawn as one batch per view (<see cref="WorldBatcher"/>): a few large draws instead of one per shape.
 /// Owns the GPU resources it draws with; dispose before the window closes.
 /// </summary>
@@ -19,7 +19,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly RaylibImagePasses _passes = new();
     private readonly WorldBatcher _batcher = new();
     private readonly WorldBatch _batch = new();
+    private readonly WorldBatch _overBatch = new();
     private readonly BatchMeshes _batchMeshes = new();
+    private readonly BatchMeshes _overMeshes = new();
     private readonly Func<CameraState, bool> _buildWorld;
     private readonly Action _drawWorld;
     private CameraState _view;
@@ -68,8 +70,8 @@ public sealed class RaylibRenderer : IDisposable
     private bool BuildWorld(CameraState view)
     {
         _view = view;
-        _batcher.Build(_list!, view, RL.GetScreenHeight(), _batch);
-        return _batch.TriangleCount > 0;
+        _batcher.Build(_list!, view, RL.GetScreenHeight(), _batch, _overBatch);
+        return _batch.TriangleCount > 0 || _overBatch.TriangleCount > 0;
     }
 
     /// <summary>Draws the batch <see cref="BuildWorld"/> gathered, through its view.</summary>
@@ -86,6 +88,19 @@ public sealed class RaylibRenderer : IDisposable
                 camera.Position, list.Fog);
             _stats.MeshDraws += _batchMeshes.Draw(_batch, _material.Material);
             _stats.Triangles += _batch.TriangleCount;
+            if (_overBatch.TriangleCount > 0)
+            {
+                // Lines shown over the world: after everything else, without the depth test.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                try { _stats.MeshDraws += _overMeshes.Draw(_overBatch, _material.Material); }
+                finally
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthTest();
+                }
+                _stats.Triangles += _overBatch.TriangleCount;
+            }
         }
         finally { RL.EndMode3D(); }
     }
@@ -97,6 +112,7 @@ public sealed class RaylibRenderer : IDisposable
         _passes.Dispose();
         _fonts.Dispose();
         _batchMeshes.Dispose();
+        _overMeshes.Dispose();
         _material.Dispose();
     }
 }

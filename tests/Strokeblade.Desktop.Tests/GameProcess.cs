@@ -10,6 +10,12 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game assembly to run; the built one unless a test runs a copy (for example with broken content).</summary>
     public string? Assembly { get; set; }
 
+    /// <summary>
+    /// When set, the largest file the game may write, in 512-byte blocks (the shell's ulimit -f): a write past it
+    /// fails with "File too large" as one on a full disk fails, and only the files the game writes are affected.
+    /// </summary>
+    public int? FileSizeLimitBlocks { get; init; }
+
     /// <summary>The X display the game opens its window on; the one the tests were given when null.</summary>
     public string? Display { get; init; }
 
@@ -65,14 +71,65 @@ public sealed class GameProcess : IDisposable
     public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
         Action? whileRunning = null)
     {
+        using var started = Start(args, environment);
+        var process = started.Process;
+        Running = process;
+        try { whileRunning?.Invoke(); }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        finally { Running = null; }
+        return started.Wait(timeoutSeconds);
+    }
+
+    /// <summary>A started copy of the game and what it prints; disposing it kills the copy if it still runs.</summary>
+    public sealed class Started(Process process, Task<string> output, Task<string> errors) : IDisposable
+    {
+        public Process Process { get; } = process;
+
+        /// <summary>Waits for the copy to exit (killing it and failing after the timeout) and returns its result.</summary>
+        public Result Wait(int timeoutSeconds = 120)
+        {
+            if (!Process.WaitForExit(timeoutSeconds * 1000))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+            }
+            return new Result(Process.ExitCode, output.Result, errors.Result);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException) { }
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game with the arguments (as <see cref="Run"/> does) and returns at once.</summary>
+    public Started Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var game = Assembly ?? GameAssembly();
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(FileSizeLimitBlocks == null ? "dotnet" : "/bin/sh")
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (FileSizeLimitBlocks is { } blocks)
+        {
+            // The signal a write past the limit raises is ignored, so the write fails with an error instead of
+            // ending the process; both settings pass on to the game through exec.
+            foreach (var a in new[] { "-c", $"trap '' XFSZ; ulimit -f {blocks}; exec dotnet \"$@\"", "sh" }) info.ArgumentList.Add(a);
+            // The runtime's double-mapped code memory is a file as well; without it the runtime starts under the limit.
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         info.ArgumentList.Add(game);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;
@@ -82,23 +139,25 @@ public sealed class GameProcess : IDisposable
             if (value == null) info.Environment.Remove(key);
             else info.Environment[key] = value;
         }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Running = process;
-        try { whileRunning?.Invoke(); }
-        catch
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        return new Started(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    /// <summary>Waits until the game's log file holds the fragment (failing after the timeout).</summary>
+    public void WaitForLog(string fragment, int timeoutSeconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (DateTime.UtcNow < until)
         {
-            process.Kill(entireProcessTree: true);
-            throw;
+            try
+            {
+                using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (new StreamReader(stream).ReadToEnd().Contains(fragment, StringComparison.Ordinal)) return;
+            }
+            catch (IOException) { }
+            Thread.Sleep(100);
         }
-        finally { Running = null; }
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        Assert.Fail($"The log never said \"{fragment}\" within {timeoutSeconds} s.");
     }
 
     public void Dispose()

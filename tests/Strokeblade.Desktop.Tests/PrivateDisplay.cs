@@ -18,48 +18,23 @@ public sealed class PrivateDisplay : IDisposable
 
     public PrivateDisplay()
     {
-        for (int n = 90; n < 190 && _server == null; n++)
+        // The server picks a free display itself (taking over the lock of one whose server is gone) and writes its
+        // number on standard output once it takes connections.
+        var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        Process server;
+        try { server = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception) { return; } // no Xvfb: the tests say what is missing
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out int n))
         {
-            if (Taken(n)) continue;
-            var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
-            Process server;
-            try { server = Process.Start(info)!; }
-            catch (System.ComponentModel.Win32Exception) { return; } // no Xvfb: the tests say what is missing
-            server.ErrorDataReceived += (_, _) => { };
-            server.OutputDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(20);
-            if (server.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                if (!server.HasExited) server.Kill();
-                server.Dispose();
-                continue;
-            }
-            _server = server;
-            Display = $":{n}";
+            Stop(server);
+            return;
         }
-    }
-
-    /// <summary>
-    /// Whether display n is held by a running server. A lock whose server is gone (killed servers leave theirs) does
-    /// not count: Xvfb takes such a display over, so stale locks cannot use up the range.
-    /// </summary>
-    private static bool Taken(int n)
-    {
-        string text;
-        try { text = File.ReadAllText($"/tmp/.X{n}-lock").Trim(); }
-        catch (FileNotFoundException) { return false; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
-        if (!int.TryParse(text, out int pid)) return true;
-        try
-        {
-            using var server = Process.GetProcessById(pid);
-            return !server.HasExited;
-        }
-        catch (ArgumentException) { return false; } // no such process
+        _server = server;
+        Display = $":{n}";
     }
 
     /// <summary>Fails the test unless the display is up.</summary>
@@ -68,10 +43,18 @@ public sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_server == null) return;
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit(5000);
-        _server.Dispose();
+        if (_server != null) Stop(_server);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    // SIGTERM lets the server remove its lock file and socket; a server that does not end is killed.
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited) SendSignal(server.Id, 15);
+        if (!server.WaitForExit(5000)) server.Kill();
+        server.Dispose();
     }
 }
 
