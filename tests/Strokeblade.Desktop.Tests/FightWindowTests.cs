@@ -11,7 +11,8 @@ namespace Strokeblade.Desktop.Tests;
 [Collection(PrivateDisplay.Name)]
 public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
 {
-    private static readonly TimeSpan Start = TimeSpan.FromSeconds(40), Step = TimeSpan.FromSeconds(10);
+    /// <summary>Bounds on the waits for the game's lines: they end a run that would fail, a passing run waits on the line itself.</summary>
+    private static readonly TimeSpan Start = TimeSpan.FromSeconds(40), Step = TimeSpan.FromSeconds(20);
     private const int MaxStrokes = 30;
     /// <summary>Pixels the enemy's full health bar is long at least (about 110 at 540 × 960).</summary>
     private const int FullBar = 90;
@@ -37,19 +38,18 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             var at = GameWindow.Positions(window.NextLine(l => l.StartsWith("Stroke ready:", StringComparison.Ordinal), Start));
             hand = at["RightHand"];
             enemy = at["enemy1"];
-            // The health bars come in over the fight's first moments: the calm picture is the one with the enemy's bar full.
-            var until = DateTime.UtcNow.AddSeconds(3);
+            // The health bars come in over the fight's first moments: the calm picture is the one with the enemy's bar
+            // full. A loaded machine draws fewer frames in a given time, so the picture is taken until it shows that
+            // (the bound only ends a run that would fail anyway).
+            var until = DateTime.UtcNow + Step;
             do window.Capture(calm);
             while (EnemyBar(PngImage.Read(calm), enemy.X > hand.X) < FullBar && DateTime.UtcNow < until && Pause());
-            window.Drag(hand, Toward(hand, enemy));
-            stroke = window.NextLine(l => l.StartsWith("Stroke", StringComparison.Ordinal), Step);
+            stroke = window.DrawStroke(hand, Toward(hand, enemy), Step);
             hit = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal), Step);
-            // The bar and the hit label come in over a few frames, and a loaded machine draws fewer of them in a
-            // given time: the picture is taken again until both show (or a second and a half has gone).
+            // The bar and the hit label come in over a few frames: the picture is taken again until both show.
             var (was, now) = Hp(hit);
             int fullBar = EnemyBar(PngImage.Read(calm), enemy.X > hand.X);
-            var settled = DateTime.UtcNow.AddSeconds(1.5);
-            Thread.Sleep(200);
+            var settled = DateTime.UtcNow + Step;
             do window.Capture(shot);
             while (!Settled(PngImage.Read(shot), enemy.X > hand.X, fullBar * now / was) && DateTime.UtcNow < settled && Pause());
             _game.Running!.Kill(entireProcessTree: true);
@@ -97,7 +97,7 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
                 var at = GameWindow.Positions(line);
                 var target = at.Where(p => p.Key.StartsWith("enemy", StringComparison.Ordinal)).Select(p => p.Value).FirstOrDefault();
                 if (target == default) continue;
-                window.Drag(at["RightHand"], Toward(at["RightHand"], target));
+                window.DrawStroke(at["RightHand"], Toward(at["RightHand"], target), Step);
                 strokes++;
             }
             if (cleared == null)
@@ -109,8 +109,11 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             window.Capture(panel);
             next = window.NextLine(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal), Step);
             window.NextLine(l => l.StartsWith("Fight: level ", StringComparison.Ordinal), Step);
-            Thread.Sleep(500);
-            window.Capture(preview);
+            // The preview's first frames come in over the panel's last one: the picture is kept once it has changed.
+            var drawn = DateTime.UtcNow + Step;
+            var last = PngImage.Read(panel);
+            do window.Capture(preview);
+            while (PngImage.Read(preview).SameAs(last) && DateTime.UtcNow < drawn && Pause());
             _game.Running!.Kill(entireProcessTree: true);
         });
 

@@ -88,6 +88,25 @@ public sealed class GameWindow
         Xdo([.. args]);
     }
 
+    /// <summary>
+    /// Draws the stroke (<see cref="Drag"/>) and waits for the game's answer to it ("Stroke: ..." or "Stroke dropped:
+    /// ..."), which it returns. A frame of a loaded machine can take longer than the whole drag, and a press and a
+    /// release that fall between the same two frames are never seen as a touch, so no answer comes: when none has
+    /// come within a few seconds the stroke is drawn again (three drags at most; the last waits up to
+    /// <paramref name="timeout"/>).
+    /// </summary>
+    public string DrawStroke((int X, int Y) from, (int X, int Y) to, TimeSpan timeout)
+    {
+        for (int drag = 1; ; drag++)
+        {
+            Drag(from, to);
+            var answer = TryNextLine(l => l.StartsWith("Stroke: ", StringComparison.Ordinal) || l.StartsWith("Stroke dropped", StringComparison.Ordinal),
+                drag < 3 ? TimeSpan.FromSeconds(5) : timeout);
+            if (answer != null) return answer;
+            if (drag == 3) throw new Xunit.Sdk.XunitException($"the game took none of {drag} strokes; log:\n{Log()}");
+        }
+    }
+
     /// <summary>Saves what the window shows now as a PNG.</summary>
     public void Capture(string path)
     {
