@@ -55,7 +55,7 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             _game.Running!.Kill(entireProcessTree: true);
         });
 
-        Assert.StartsWith("Stroke: StraightPunch from RightHand", stroke);
+        Assert.True(stroke!.StartsWith("Stroke: StraightPunch from RightHand", StringComparison.Ordinal), $"{stroke}\n{window.Log()}");
         var (before, after) = Hp(hit!);
         Assert.True(after < before, hit);
         // The enemy's health bar has shrunk as its hp did.
@@ -81,7 +81,12 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
         int strokes = 0;
         string? cleared = null;
 
-        _game.Run(["--scene", "Scene/Main", "--frames", "5000"], timeoutSeconds: 90, whileRunning: () =>
+        // The level-break interstitial comes once its interval of real time has passed since the start, so a level
+        // played slowly (a loaded machine) would end in one this test does not close: its interval is set out of reach.
+        var services = Path.Combine(_game.DataHome, "services.json");
+        File.WriteAllText(services, """{ "remoteConfig": { "values": { "in_interval": 100000 } } }""");
+
+        _game.Run(["--scene", "Scene/Main", "--frames", "5000", "--services", services], timeoutSeconds: 90, whileRunning: () =>
         {
             window.Open(Start);
             // One stroke at each "Stroke ready:" line (a stroke that brings no skill is followed by another line).

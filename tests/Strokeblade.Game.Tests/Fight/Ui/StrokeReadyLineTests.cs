@@ -6,6 +6,9 @@ using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Input;
+using Strokeblade.Game.Fight.Mode;
+using Strokeblade.Game.Framework.Scenes;
+using Strokeblade.Game.Tests.Framework;
 using Strokeblade.Game.Tests.Fight.Driver;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;
@@ -53,6 +56,34 @@ public sealed class StrokeReadyLineTests
 
         f.Seconds(2f);
         Assert.Single(ReadyLines(f));
+    }
+
+    [Fact]
+    public void On_a_slow_machine_the_line_waits_until_the_fighter_just_placed_has_taken_up_its_pose()
+    {
+        const float frame = 1f / 3f; // as long as the clock lets a frame be: the settling time passes in one of them
+        InputManager.isInputActive = false;
+        using var app = new AppFixture();
+        app.Runner.FrameTime = frame;
+        app.Step(60); // the run has gone on for a while before this fight scene comes
+        app.Runner.LoadScene(SceneAddresses.Main);
+        var lines = new List<string>();
+        for (int i = 0; i < 100 && lines.Count == 0; i++)
+        {
+            app.Step();
+            lines = app.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith(InputManager.ReadyLinePrefix, StringComparison.Ordinal)).ToList();
+        }
+        var line = Assert.Single(lines);
+        app.Runner.FrameTime = 1f / 60f;
+        app.Step(30);
+
+        var player = GameMode.instance!.data!.player!;
+        foreach (var part in new[] { BoneType.RightHand, BoneType.LeftHand, BoneType.RightFoot })
+        {
+            var (x, y) = Named(line, part.ToString());
+            var now = Pixel(player.activeRagdoll!.GetRealBoneTransform(CharacterUtil.GetBone(part))!.Position);
+            Assert.True(Math.Abs(x - now.X) <= 4 && Math.Abs(y - now.Y) <= 4, $"{part} at {x},{y} in the line, at {now.X},{now.Y} once settled: {line}");
+        }
     }
 
     [Fact]
