@@ -8,8 +8,8 @@ using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.Scenes;
-using Strokeblade.Game.Tests.Framework;
 using Strokeblade.Game.Tests.Fight.Driver;
+using Strokeblade.Game.Tests.Framework;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;
 
