@@ -130,6 +130,58 @@ public sealed class RelayComponentTests
         Assert.Equal(["in", "in"], heard);
     }
 
+    [Theory]
+    [InlineData(3f, 0f, 0f, "in")]   // about 0.96 of the width across: inside the view
+    [InlineData(3f, 0f, 0.1f, "out")] // but within the right-hand margin
+    [InlineData(-3f, 0f, 0.1f, "out")]
+    [InlineData(0f, -5f, 0.1f, "out")]
+    [InlineData(0f, 5f, 0f, "in")]
+    public void EachBorderOfTheViewKeepsItsMargin(float x, float y, float margin, string first)
+    {
+        using var app = new AppFixture();
+        app.Step(30); // the relay comes in well after the start of the run
+        var (_, heard) = BorderRelay(new Vector3(x, y, 0), margin);
+        app.Step(2);
+        Assert.Equal(first, heard[0]);
+    }
+
+    [Fact]
+    public void ABoundEventCallsItsListenersInOrderAndARemovedOneNoMore()
+    {
+        var heard = new List<string>();
+        var e = new BoundEvent();
+        Action a = () => heard.Add("a"), b = () => heard.Add("b");
+        e.AddListener(a);
+        e.AddListener(b);
+        e.AddListener(a);
+        e.Invoke();
+        e.RemoveListener(a); // the last one added goes
+        e.RemoveListener(() => heard.Add("never added"));
+        e.Invoke();
+        e.RemoveListener(a);
+        e.Invoke();
+        Assert.Equal(["a", "b", "a", "a", "b", "b"], heard);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AnAnimationsEndRemovesTheObjectOnlyWhenAskedTo(bool dismissByAnimEvent, bool aliveAfter)
+    {
+        using var app = new AppFixture();
+        var first = GameObject.Create("fx", null).AddComponent<AutoDesactive>();
+        var second = GameObject.Create("fx2", null).AddComponent<AutoDesactive>();
+        first.DismissByAnimEvent = second.DismissByAnimEvent = dismissByAnimEvent;
+        app.Step();
+
+        first.OnAnimationPlayFinished(1);
+        second.OnAnimationPlayFinished2("end");
+        app.Step();
+
+        Assert.Equal(aliveAfter, first.GameObject.IsAlive());
+        Assert.Equal(aliveAfter, second.GameObject.IsAlive());
+    }
+
     [Fact]
     public void AutoDesactiveInGameTimeWaitsWhileGameTimeIsFrozen()
     {

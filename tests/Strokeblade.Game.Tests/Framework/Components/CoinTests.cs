@@ -73,6 +73,36 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void EachCoinStaysOpaqueThroughTwoThirdsOfItsFlightThenFadesEvenlyToNothingAsItLands()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f); // the reward comes well into the run
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => !scene.Fly.m_isFlying, 300)); // the pop-up's end: the flights begin this frame
+        float start = Engine.Timing.Time.GameTime;
+        var images = scene.Fly.FlyCoinsAnim!.Transform.Children.Select(c => c.GameObject.GetComponent<Engine.UI.Image>()!).ToArray();
+        Assert.Equal(5, images.Length);
+        var seen = new List<(float T, float[] Alpha)>();
+        while (Engine.Timing.Time.GameTime - start < 0.6f)
+        {
+            app.Step();
+            seen.Add((Engine.Timing.Time.GameTime - start, images.Select(i => i.Color.A).ToArray()));
+        }
+
+        for (int i = 0; i < images.Length; i++)
+        {
+            float fadeFrom = 0.2f + 0.05f * i;
+            foreach (var (t, alpha) in seen)
+            {
+                if (t < fadeFrom - 0.01f) Assert.True(alpha[i] > 0.999f, $"coin {i} at {t:0.000} s: alpha {alpha[i]}");
+                else if (t > fadeFrom + 0.1f + 0.01f) Assert.True(alpha[i] < 0.001f, $"coin {i} at {t:0.000} s: alpha {alpha[i]}");
+                else Assert.InRange(alpha[i], 1f - (t - fadeFrom + 0.01f) / 0.1f - 0.02f, 1f - (t - fadeFrom - 0.01f) / 0.1f + 0.02f); // even
+            }
+        }
+    }
+
+    [Fact]
     public void WithoutCoinImagesTheAmountIsPaidAtOnceAndTheEndStillComes()
     {
         using var app = new AppFixture();
