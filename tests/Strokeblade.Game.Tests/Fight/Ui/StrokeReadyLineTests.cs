@@ -86,6 +86,34 @@ public sealed class StrokeReadyLineTests
         }
     }
 
+    [Theory]
+    [InlineData("RightHand", "LeftFoot")]
+    [InlineData("LeftFoot", "RightHand")]
+    public void A_drag_begun_at_a_ring_says_which_body_part_its_stroke_starts_at_before_its_release_line(string part, string other)
+    {
+        using var f = new MainSceneFixture();
+        f.Seconds(1f);
+        var line = Assert.Single(ReadyLines(f));
+        var (x, y) = Named(line, part);
+        float height = EngineCore.Current.Screen.Height;
+        var input = f.App.Core.Input;
+        input.Enqueue(new PointerEvent(PointerEventKind.Down, new Vector2(x - 14, height - y)));
+        f.App.Step();
+        for (int i = 0; i <= 6; i++)
+        {
+            input.Enqueue(new PointerEvent(PointerEventKind.Move, new Vector2(x + 25 * i, height - y)));
+            f.App.Step();
+        }
+        input.Enqueue(new PointerEvent(PointerEventKind.Up, new Vector2(x + 150, height - y)));
+        f.App.Step();
+
+        var strokes = f.Infos.Where(m => m.StartsWith("Stroke", StringComparison.Ordinal) && !m.StartsWith(InputManager.ReadyLinePrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal($"{InputManager.StartedLinePrefix} {part}", strokes[0]);
+        Assert.StartsWith("Stroke: ", strokes[1]);
+        Assert.Contains($" from {part},", strokes[1]);
+        Assert.DoesNotContain(strokes, m => m.Contains(other, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_press_that_brings_no_skill_is_followed_by_a_new_line()
     {
