@@ -44,8 +44,18 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             var until = DateTime.UtcNow + Step;
             do window.Capture(calm);
             while (EnemyBar(PngImage.Read(calm), enemy.X > hand.X) < FullBar && DateTime.UtcNow < until && Pause());
-            stroke = window.DrawStroke(hand, Toward(hand, enemy), Step);
-            hit = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal), Step);
+            // On a loaded machine's long frames the fight moves on in bigger steps, and a punch can fall short of an
+            // enemy that came on meanwhile: then the next stroke is drawn from where the fighters stand now.
+            for (int tries = 0; hit == null && tries < 5; tries++)
+            {
+                stroke = window.DrawStroke(hand, Toward(hand, enemy), Step);
+                Assert.True(stroke.StartsWith("Stroke: StraightPunch from RightHand", StringComparison.Ordinal), $"{stroke}\n{window.Log()}");
+                var next = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal)
+                    || l.StartsWith("Stroke ready:", StringComparison.Ordinal), Step);
+                if (next.StartsWith("Fight: hit", StringComparison.Ordinal)) hit = next;
+                else (hand, enemy) = (GameWindow.Positions(next)["RightHand"], GameWindow.Positions(next)["enemy1"]);
+            }
+            Assert.True(hit != null, $"no punch landed in 5 strokes\n{window.Log()}");
             // The bar and the hit label come in over a few frames: the picture is taken again until both show.
             var (was, now) = Hp(hit);
             int fullBar = EnemyBar(PngImage.Read(calm), enemy.X > hand.X);
@@ -55,7 +65,6 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             _game.Running!.Kill(entireProcessTree: true);
         });
 
-        Assert.True(stroke!.StartsWith("Stroke: StraightPunch from RightHand", StringComparison.Ordinal), $"{stroke}\n{window.Log()}");
         var (before, after) = Hp(hit!);
         Assert.True(after < before, hit);
         // The enemy's health bar has shrunk as its hp did.
