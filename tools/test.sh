@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The test command: checks the code's layout and style against .editorconfig (dotnet format), then builds the
-# solution and runs every test under a virtual X display (xvfb-run), so the window
+# The test command: builds the solution, then checks the code's layout and style against .editorconfig (dotnet format) beside
+# running every test under a virtual X display (xvfb-run), so the window
 # smoke test works on a machine without a screen. On Debian/Ubuntu it installs what the window needs when missing
 # (virtual display, software OpenGL, the DejaVu fonts) if run as root; otherwise it says what to install.
 set -euo pipefail
@@ -45,7 +45,7 @@ if [ ${#missing[@]} -gt 0 ]; then
     fi
 fi
 
-# Layout and code style (.editorconfig) come first: a violation stops the run before anything is built.
+# Build first: the style check reads the built solution (unused usings are reported through the documentation file).
 dotnet build Strokeblade.slnx -c Release
 
 log="$(mktemp)"

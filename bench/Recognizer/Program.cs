@@ -1,6 +1,3 @@
-using System.Text;
-using Strokeblade.Game.Fight;
-
 namespace Recognizer;
 
 /// <summary>

@@ -16,7 +16,6 @@ using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.State;
-using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Framework.Scenes;

@@ -32,6 +32,7 @@ public static class Program
         options.StartScene = line.Scene ?? Strokeblade.Game.Framework.Scenes.SceneAddresses.Launch;
         options.FrameLimit = line.Frames;
         options.ScreenshotPath = line.ScreenshotPath;
+        if (line.Debug) options.OnEngineReady += Strokeblade.Game.Framework.Debug.DebugSwitch.TurnOn;
         return DesktopHost.Run(options);
     }
 

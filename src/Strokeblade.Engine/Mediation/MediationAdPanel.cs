@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
@@ -9,7 +8,7 @@ namespace Strokeblade.Engine.Mediation;
 /// <summary>
 /// The full-window panel of one shown advertisement (or of a banner's expanded page): a mask that takes every
 /// press, a card naming the format, placement, unit (by its label, never its id) and network, a status line and a
-/// close button that appears when the service allows it.
+/// close button that appears when the service allows it. A show without a placement leaves that line out.
 /// </summary>
 internal sealed class MediationAdPanel
 {
@@ -30,8 +29,10 @@ internal sealed class MediationAdPanel
         MediationUi.Label(band.RectTransform, "Title", title, centre, Vector2.Zero, new Vector2(760, 180), 58, Color.White).Bold = true;
         var icon = MediationUi.Box(card.RectTransform, "Icon", centre, new Vector2(0, 150), new Vector2(260, 260), accent, MediationUi.PlayIcon);
         icon.RaycastTarget = false;
-        string details = string.Create(CultureInfo.InvariantCulture,
-            $"Placement: {(placement.Length == 0 ? "none" : placement)}\nUnit: {unitLabel}\nNetwork: {network}");
+        // A show without a placement (an app-open advertisement) has no placement line.
+        string details = string.IsNullOrWhiteSpace(placement)
+            ? $"Unit: {unitLabel}\nNetwork: {network}"
+            : $"Placement: {placement}\nUnit: {unitLabel}\nNetwork: {network}";
         MediationUi.Label(card.RectTransform, "Details", details, centre, new Vector2(0, -150), new Vector2(820, 240), 40, MediationUi.Ink);
         _status = MediationUi.Label(card.RectTransform, "Status", "", centre, new Vector2(0, -400), new Vector2(820, 90), 46, accent);
         _status.Bold = true;

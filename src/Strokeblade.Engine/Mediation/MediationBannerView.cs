@@ -8,7 +8,7 @@ namespace Strokeblade.Engine.Mediation;
 /// <summary>One banner's strip across the bottom (or top) of the window, on its own canvas below the full-window panels.</summary>
 internal sealed class MediationBannerView
 {
-    public const float Height = 150f;
+    public const float Height = MediationService.BannerHeight;
 
     private readonly Canvas _canvas;
     private readonly Image _strip;
@@ -52,6 +52,15 @@ internal sealed class MediationBannerView
     }
 
     public Vector2 Centre => MediationUi.ScreenCentre(_canvas, _strip.RectTransform);
+
+    public Vector4 ScreenRect
+    {
+        get
+        {
+            _canvas.RefreshLayout();
+            return _strip.RectTransform.ScreenRect;
+        }
+    }
 
     public void Destroy()
     {

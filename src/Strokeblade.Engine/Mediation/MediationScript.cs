@@ -55,6 +55,9 @@ public sealed class MediationScript
     /// <summary>Screen pixels at the centre of the banner's strip, or null when it has none.</summary>
     public Vector2? BannerPosition(string unitId) => _service.BannerUnit(unitId)?.View?.Centre;
 
+    /// <summary>The screen rectangle of the banner's strip (x, y bottom left; z, w size, in pixels), or null when it has none.</summary>
+    public Vector4? BannerRect(string unitId) => _service.BannerUnit(unitId)?.View?.ScreenRect;
+
     public void PressBanner(string unitId)
     {
         if (_service.BannerUnit(unitId) is { } unit) _service.PressBanner(unit);

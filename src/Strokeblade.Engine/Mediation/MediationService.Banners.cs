@@ -1,4 +1,3 @@
-using System.Globalization;
 using Strokeblade.Engine.Rendering;
 
 namespace Strokeblade.Engine.Mediation;

@@ -32,6 +32,12 @@ public sealed partial class MediationService : IDisposable
 {
     private const string Tag = "[Mediation] ";
 
+    /// <summary>
+    /// The height of a banner's strip in canvas units of a 1080 × 1920 reference scaled half by width, half by height;
+    /// a screen scaled the same way keeps this band at its edge clear of anything the player must reach.
+    /// </summary>
+    public const float BannerHeight = 150f;
+
     private readonly EngineCore _core;
     private readonly Dictionary<(MediationAdFormat, string), SimUnit> _units = [];
     private readonly List<SimUnit> _unitOrder = [];

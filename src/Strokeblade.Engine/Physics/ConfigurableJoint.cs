@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Engine.Physics;

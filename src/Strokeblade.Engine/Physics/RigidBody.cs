@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 using Strokeblade.Engine.Core;
 
 namespace Strokeblade.Engine.Physics;

@@ -8,7 +8,7 @@ namespace Strokeblade.Engine.Tweening;
 /// starts advancing at the animation stage of the next frame (a tween made between frames, at the coming one);
 /// it waits <see cref="Delay"/> seconds, then runs <see cref="Duration"/> seconds with its ease, then completes
 /// (completion callback) and is killed. Game time by default, so it stands still while the time scale is 0;
-/// <see cref="SetUpdate"/>(true) runs it on real time. A tween linked to an object is killed, without completing,
+/// <see cref="TweenSettings.SetUpdate{T}"/>(true) runs it on real time. A tween linked to an object is killed, without completing,
 /// once that object is destroyed. Inside a sequence a tween is driven by the sequence instead.
 /// </summary>
 public abstract class Tween

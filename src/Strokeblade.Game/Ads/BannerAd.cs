@@ -2,7 +2,6 @@ using System.Collections;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Framework.Common;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Ads;

@@ -3,8 +3,6 @@ using System.Text.Json.Serialization;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
-using Strokeblade.Engine.Sequences;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Numerical;

@@ -5,7 +5,6 @@ using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;

@@ -4,8 +4,6 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.System;
 

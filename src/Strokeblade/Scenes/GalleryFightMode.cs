@@ -14,11 +14,9 @@ using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;
-using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Character;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Common;
-using Strokeblade.Game.Framework.UI;
 
 namespace Strokeblade.Scenes;
 

@@ -9,7 +9,6 @@ using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Debug;
 using Strokeblade.Game.Framework.Scenes;
@@ -36,9 +35,9 @@ public static class ScreenGalleryScene
             Zathrel.User.VibratorEnable.Value = false;
             Show<UiSetting>();
         },
-        // The third reward costs 3 cleared levels: the opening adds one to the progress set here.
-        ["Reward33"] = () => ShowReward(0),
-        ["Reward100"] = () => ShowReward(2),
+        // The opening adds one to the progress set here: the first step of the third reward, and its last.
+        ["Reward33"] = () => ShowReward(_ => 0),
+        ["Reward100"] = () => ShowReward(cost => cost - 1),
         // Before the first stroke: 50 coins buy either level 2 (40 coins each).
         ["Main"] = () => ShowMain(coins: 50, attackLevel: 1),
         // The attack at its top level, the health short of its price (a video offer).
@@ -101,10 +100,11 @@ public static class ScreenGalleryScene
         then?.Invoke((screen, data));
     }
 
-    private static void ShowReward(int progressBefore)
+    private static void ShowReward(Func<int, int> progressBefore)
     {
         Korvexa.SkillRewardIdx.Value = 2;
-        Korvexa.SkillRewardProgress.Value = progressBefore;
+        int cost = Korvexa.Instance?.gameBalanceData?.GetSkillRewardConfig()?.levelCost ?? 1;
+        Korvexa.SkillRewardProgress.Value = progressBefore(cost);
         Show<UiRewardSkill>();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Audio;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Timing;
 
 namespace Strokeblade.Engine.Tests.Animation;
 

@@ -1,4 +1,3 @@
-using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Audio;
 using Strokeblade.Engine.Core;
 

@@ -210,6 +210,26 @@ public sealed class MediationServiceTests
         Assert.Equal(1, clicks);
     }
 
+    [Theory]
+    [InlineData(MediationAdFormat.AppOpen, null, null)]
+    [InlineData(MediationAdFormat.AppOpen, "  ", null)]
+    [InlineData(MediationAdFormat.AppOpen, "Splash", "Placement: Splash")]
+    [InlineData(MediationAdFormat.Interstitial, "Inter_Quilane", "Placement: Inter_Quilane")]
+    public void The_card_names_the_placement_only_when_the_show_has_one(MediationAdFormat format, string? placement, string? line)
+    {
+        using var f = new MediationFixture();
+        f.Loaded(format, Inter);
+        if (format == MediationAdFormat.AppOpen) f.Service.ShowAppOpenAd(Inter, placement);
+        else f.Service.ShowInterstitial(Inter, placement);
+        f.Step();
+
+        // The card's lines, as drawn: one text each.
+        var details = f.ScreenTexts().Where(t => t.StartsWith("Placement", StringComparison.Ordinal)
+            || t.StartsWith("Unit: ", StringComparison.Ordinal) || t.StartsWith("Network: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(line == null ? ["Unit", "Network"] : ["Placement", "Unit", "Network"], details.Select(d => d.Split(':')[0]));
+        if (line != null) Assert.Equal(line, details[0]);
+    }
+
     [Fact]
     public void The_panel_survives_a_scene_load()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Physics;
 using P = Strokeblade.Engine.Physics.Physics;
 
 namespace Strokeblade.Engine.Tests.Physics;

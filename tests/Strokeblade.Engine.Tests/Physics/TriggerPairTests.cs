@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 
 namespace Strokeblade.Engine.Tests.Physics;

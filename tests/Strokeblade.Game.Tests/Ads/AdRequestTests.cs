@@ -2,7 +2,6 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads;
-using Strokeblade.Game.Ads.Providers;
 using static Strokeblade.Game.Tests.Ads.AdsFixture;
 
 namespace Strokeblade.Game.Tests.Ads;

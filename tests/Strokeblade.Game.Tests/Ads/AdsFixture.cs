@@ -3,7 +3,6 @@ using Strokeblade.Engine.Attribution;
 using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Ads;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Tests.Framework;
 

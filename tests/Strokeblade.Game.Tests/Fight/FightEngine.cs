@@ -12,7 +12,7 @@ namespace Strokeblade.Game.Tests.Fight;
 
 /// <summary>
 /// What every fight fixture starts with: an engine over the shipped content with the fighter templates, the shipped
-/// game data (initialised, then tuned by the caller), frames and physics steps of <paramref name="dt"/> seconds, and
+/// game data (initialised, then tuned by the caller), frames and physics steps of the given length, and
 /// the scene camera under its manager.
 /// </summary>
 internal static class FightEngine

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Input;
 using static Strokeblade.Game.Tests.Fight.Shapes;
 

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;

@@ -1,10 +1,8 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Tests.Framework;

@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Settings;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 

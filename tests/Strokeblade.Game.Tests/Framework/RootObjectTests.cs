@@ -1,7 +1,6 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;

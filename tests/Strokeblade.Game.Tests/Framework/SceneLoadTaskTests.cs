@@ -1,6 +1,5 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Game.Tests.Framework;

@@ -1,7 +1,6 @@
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;

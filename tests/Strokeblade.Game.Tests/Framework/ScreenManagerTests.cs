@@ -1,7 +1,6 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Tests.Framework;

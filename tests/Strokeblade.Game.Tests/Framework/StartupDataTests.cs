@@ -1,6 +1,5 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 

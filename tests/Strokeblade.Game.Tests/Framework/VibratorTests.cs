@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Logging;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Haptics;
 using Strokeblade.Game.Framework.Scenes;

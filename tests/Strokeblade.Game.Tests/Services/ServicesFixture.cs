@@ -4,7 +4,6 @@ using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Tracking;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Tests.Framework;
 

@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Logging;
-using Strokeblade.Engine.Settings;
 using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Ulmora;

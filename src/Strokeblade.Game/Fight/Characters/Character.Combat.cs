@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;

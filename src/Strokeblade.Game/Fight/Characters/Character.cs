@@ -3,17 +3,14 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.CharacterMotor;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Locomotion;
 using Strokeblade.Game.Fight.Characters.Ragdoll;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;
-using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Character;
 
 namespace Strokeblade.Game.Fight.Characters;

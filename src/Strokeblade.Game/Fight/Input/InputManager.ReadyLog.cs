@@ -5,8 +5,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight.Characters.Enemy;
-using Strokeblade.Game.Fight.Level;
-using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Game.Fight.Input;
 

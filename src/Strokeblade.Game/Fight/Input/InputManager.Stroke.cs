@@ -6,7 +6,6 @@ using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;
-using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Character;
 
 namespace Strokeblade.Game.Fight.Input;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Logging;
-using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;

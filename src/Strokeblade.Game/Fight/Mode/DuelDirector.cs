@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight.Characters;

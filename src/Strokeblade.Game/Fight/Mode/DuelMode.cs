@@ -1,4 +1,3 @@
-using Strokeblade.Engine.Core;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Numerical;
 

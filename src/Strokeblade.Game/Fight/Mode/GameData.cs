@@ -1,8 +1,6 @@
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.Player;
-using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.General;

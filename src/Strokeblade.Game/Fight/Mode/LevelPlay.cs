@@ -7,10 +7,8 @@ using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Settings;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Numerical;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Game.Fight.Mode;

@@ -6,13 +6,6 @@ using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.Player;
-using Strokeblade.Game.Fight.Characters.State;
-using Strokeblade.Game.Fight.Input;
-using Strokeblade.Game.Fight.Level;
-using Strokeblade.Game.Fight.Numerical;
-using Strokeblade.Game.Fight.System;
-using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Fight.Mode;
 

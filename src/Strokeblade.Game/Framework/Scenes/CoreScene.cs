@@ -6,7 +6,6 @@ using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Platform;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;

@@ -5,22 +5,10 @@ using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
-using Strokeblade.Game.Fight.Characters.Ability;
-using Strokeblade.Game.Fight.Characters.Enemy;
-using Strokeblade.Game.Fight.Characters.Player;
-using Strokeblade.Game.Fight.Characters.State;
-using Strokeblade.Game.Fight.Input;
-using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
-using Strokeblade.Game.Fight.Numerical;
-using Strokeblade.Game.Fight.System;
-using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Debug;
-using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Framework.Scenes;
 
@@ -28,8 +16,8 @@ namespace Strokeblade.Game.Framework.Scenes;
 /// The two fight scenes: the fight ("Scene/Main", driven by <see cref="MainMode"/>) and the skill preview
 /// ("Scene/SkillPreview", driven by <see cref="PreviewMode"/>). Each holds the camera holder (the real camera with the
 /// rig's brain), the screen canvas and the game mode; the level comes from its template. Started directly, with no
-/// root object yet, a fight scene first loads the core scene and then itself again. The fight also has the debug
-/// overlay, hidden until its corner button is pressed.
+/// root object yet, a fight scene first loads the core scene and then itself again. With the debug switch on
+/// (<see cref="DebugSwitch"/>), the fight also has the debug overlay, hidden until its corner button is pressed.
 /// </summary>
 internal static class FightScene
 {
@@ -66,7 +54,7 @@ internal static class FightScene
         var mode = new GameObject("GameMode").AddComponent<T>();
         mode._camera = cameras;
         mode._canvas = (RectTransform)canvas.Transform;
-        // The fight's debug overlay starts hidden behind its corner button.
-        if (address == SceneAddresses.Main) DebugOverlay.AddTo();
+        // With the debug switch on, the fight's debug overlay starts hidden behind its corner button.
+        if (address == SceneAddresses.Main && DebugSwitch.IsOn(EngineCore.Current)) DebugOverlay.AddTo();
     }
 }

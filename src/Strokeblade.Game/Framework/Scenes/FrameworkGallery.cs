@@ -14,7 +14,6 @@ using Strokeblade.Game.Framework.CameraEffects;
 using Strokeblade.Game.Framework.UI.Appear;
 using Strokeblade.Game.Framework.UI.Coin;
 using Strokeblade.Game.Framework.UI.Fly;
-using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 
 namespace Strokeblade.Game.Framework.Scenes;

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Settings;
-using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.CameraEffects;
 
 namespace Strokeblade.Game.Framework.Scenes;

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Launch;
 
 namespace Strokeblade.Game.Framework.Scenes;

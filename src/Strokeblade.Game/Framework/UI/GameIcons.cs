@@ -70,11 +70,7 @@ public static class GameIcons
                     b.Ring(0.5f, 0.5f, 0.18f, 0.05f, -50f, 100f, Ink);
                     b.Ring(0.5f, 0.5f, 0.32f, 0.05f, -50f, 100f, Ink);
                 }
-                else
-                {
-                    b.Line(0.6f, 0.34f, 0.88f, 0.66f, 0.07f, HeartRed);
-                    b.Line(0.6f, 0.66f, 0.88f, 0.34f, 0.07f, HeartRed);
-                }
+                else OffCross(b);
                 break;
             case IconKind.Music:
                 b.Circle(0.28f, 0.24f, 0.12f, Ink);
@@ -89,6 +85,12 @@ public static class GameIcons
                 b.Round(0.36f, 0.2f, 0.28f, 0.58f, 0.03f, new Color(0.3f, 0.45f, 0.7f));
                 Zigzag(b, 0.18f);
                 Zigzag(b, 0.82f);
+                break;
+            case IconKind.VibrationOff:
+                // The phone still, moved left to make room for the cross that the sound's off picture has.
+                b.Round(0.14f, 0.12f, 0.36f, 0.76f, 0.07f, Ink);
+                b.Round(0.18f, 0.2f, 0.28f, 0.58f, 0.03f, new Color(0.3f, 0.33f, 0.4f));
+                OffCross(b);
                 break;
             case IconKind.Star:
                 {
@@ -131,6 +133,13 @@ public static class GameIcons
                 b.Ring(0.5f, 0.5f, 0.14f, 0.04f, 0f, 360f, Ink);
                 break;
         }
+    }
+
+    /// <summary>The red cross on the right of a switch's off picture.</summary>
+    private static void OffCross(IconCanvas b)
+    {
+        b.Line(0.6f, 0.34f, 0.88f, 0.66f, 0.07f, HeartRed);
+        b.Line(0.6f, 0.66f, 0.88f, 0.34f, 0.07f, HeartRed);
     }
 
     private static void Zigzag(IconCanvas b, float x)

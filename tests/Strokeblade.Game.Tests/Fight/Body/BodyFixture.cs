@@ -3,7 +3,6 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 
 namespace Strokeblade.Game.Tests.Fight.Body;

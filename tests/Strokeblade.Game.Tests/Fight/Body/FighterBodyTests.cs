@@ -1,7 +1,5 @@
 using Strokeblade.Engine.Animation;
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 
 namespace Strokeblade.Game.Tests.Fight.Body;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Strokeblade.Engine.Animation;
-using Strokeblade.Engine.Assets;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 
 namespace Strokeblade.Game.Tests.Fight.Body;

@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Assets;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;

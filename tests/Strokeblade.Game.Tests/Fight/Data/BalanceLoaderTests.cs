@@ -1,4 +1,3 @@
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Numerical;
 
 namespace Strokeblade.Game.Tests.Fight.Data;

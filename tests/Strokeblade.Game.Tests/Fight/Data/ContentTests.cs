@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;

@@ -1,6 +1,5 @@
 using Strokeblade.Engine.Assets;
 using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Numerical;

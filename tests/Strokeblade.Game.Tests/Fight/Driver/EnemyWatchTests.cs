@@ -1,4 +1,3 @@
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Numerical;

@@ -2,12 +2,9 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
-using Strokeblade.Game.Fight.Characters.Ability;
-using Strokeblade.Game.Fight.Characters.Enemy;
-using Strokeblade.Game.Fight.Characters.Player;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Level;
@@ -15,11 +12,10 @@ using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Level;
+using Strokeblade.Game.Framework.Debug;
 using Strokeblade.Game.Framework.Scenes;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Launch;
 using Strokeblade.Game.Tests.Fight.Ui;
-using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Fight.Driver;
 
@@ -40,6 +36,20 @@ public sealed class MainModeTests
         Assert.Equal(1, f.App.Plays("StartLevel"));
         Assert.False(Physics.AutoSimulation);
         Assert.Same(f.Data.UiMain!.Transform.Parent, CameraManager.instance!.GameObject.Scene!.RootObjects.First(o => o.Name == "Canvas").Transform);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fight_has_the_debug_overlay_and_its_button_only_with_the_debug_switch_on(bool on)
+    {
+        using var f = new MainSceneFixture(before: () =>
+        {
+            if (on) DebugSwitch.TurnOn(EngineCore.Current);
+        });
+        f.Seconds(0.5f);
+        Assert.Equal(on, GameObject.FindObjectsOfType<DebugManager>(includeInactive: true).Length == 1);
+        Assert.Equal(on, GameObject.FindObjectsOfType<Button>(includeInactive: true).Any(b => b.GameObject.Name == DebugOverlay.EnableButton));
     }
 
     [Fact]

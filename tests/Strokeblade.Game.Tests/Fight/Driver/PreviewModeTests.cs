@@ -1,19 +1,7 @@
-using System.Numerics;
 using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
-using Strokeblade.Game.Fight.Characters.Ability;
-using Strokeblade.Game.Fight.Characters.Enemy;
-using Strokeblade.Game.Fight.Characters.Player;
-using Strokeblade.Game.Fight.Characters.State;
-using Strokeblade.Game.Fight.Input;
-using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
-using Strokeblade.Game.Fight.System;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
-using Strokeblade.Game.Ulmora;
 
 namespace Strokeblade.Game.Tests.Fight.Driver;
 

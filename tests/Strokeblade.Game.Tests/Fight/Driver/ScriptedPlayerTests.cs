@@ -1,6 +1,4 @@
-using System.Numerics;
 using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Game.Tests.Fight.Driver;

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
-using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;

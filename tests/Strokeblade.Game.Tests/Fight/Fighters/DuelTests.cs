@@ -1,8 +1,5 @@
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Randomness;
-using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
-using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.System;
 using Xunit.Abstractions;

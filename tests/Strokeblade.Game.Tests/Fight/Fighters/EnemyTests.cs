@@ -1,13 +1,9 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
-using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.Enemy;
-using Strokeblade.Game.Fight.Characters.State;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
-using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Locomotion;
 using Strokeblade.Game.Fight.Characters.State;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Character;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
-using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.Ragdoll;
 

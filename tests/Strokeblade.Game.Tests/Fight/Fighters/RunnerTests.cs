@@ -1,10 +1,8 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;
-using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.System;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;

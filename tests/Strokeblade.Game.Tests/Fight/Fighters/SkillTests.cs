@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 
 namespace Strokeblade.Game.Tests.Fight.Fighters;

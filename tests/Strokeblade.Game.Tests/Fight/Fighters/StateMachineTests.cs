@@ -1,8 +1,5 @@
-using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
-using Strokeblade.Game.Fight;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
 using Strokeblade.Game.Fight.Characters.State;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Body;

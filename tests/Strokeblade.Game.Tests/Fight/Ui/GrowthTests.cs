@@ -1,14 +1,12 @@
 using System.Globalization;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
-using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Fight.Ui.Templates;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Tests.Framework;
 

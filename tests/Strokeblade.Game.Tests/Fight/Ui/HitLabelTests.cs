@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Randomness;
-using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.State;

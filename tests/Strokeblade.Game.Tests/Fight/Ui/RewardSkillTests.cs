@@ -1,11 +1,9 @@
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Fight.Ui.Templates;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Tests.Framework;
 

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Haptics;
@@ -53,6 +56,36 @@ public sealed class SettingTests
         Assert.Equal(before + 1, Vibrator.LightCueCalls);
         Assert.True(screen.vibrationOn!.ActiveSelf);
         Assert.False(screen.vibrationOff.ActiveSelf);
+    }
+
+    /// <summary>The red strokes of a picture painted into a 100 × 100 square, with their ends.</summary>
+    private static List<(float, float, float, float)> RedStrokes(Sprite sprite)
+    {
+        var list = new DrawList();
+        sprite.Paint(list, new Vector4(0, 0, 100, 100), Color.White, null);
+        return list.Overlay.Where(c => c.Shape == OverlayShape.Line && c.Color.R > 0.8f && c.Color.G < 0.4f)
+            .Select(c => (c.X, c.Y, c.W, c.H)).ToList();
+    }
+
+    [Fact]
+    public void VibrationOffShowsThePhoneStruckOutAsSoundOffShowsTheSpeakerAndNoPadlock()
+    {
+        using var app = new AppFixture();
+        var screen = Open(app);
+        Touch.Tap(app, screen.vibrationButtons[0]!);
+        Assert.False(Zathrel.User.VibratorEnable.Value);
+        var off = screen.vibrationImages[0]!.Sprite!;
+        Assert.Same(screen.vibrationOffSprite, off);
+
+        var cross = RedStrokes(screen.soundOffSprite!);
+        Assert.Equal(2, cross.Count);
+        Assert.Equal(cross, RedStrokes(off));
+        Assert.Empty(RedStrokes(screen.vibrationOnSprite!));
+        var list = new DrawList();
+        off.Paint(list, new Vector4(0, 0, 100, 100), Color.White, null);
+        // The phone's body: the tall light rounded rectangle of the on picture; no gold padlock body.
+        Assert.Contains(list.Overlay, c => c.Shape == OverlayShape.RoundedRect && c.H > 70f && c.Color.B > 0.9f);
+        Assert.DoesNotContain(list.Overlay, c => c.Color.R > 0.9f && c.Color.G is > 0.6f and < 0.85f && c.Color.B < 0.3f);
     }
 
     [Fact]

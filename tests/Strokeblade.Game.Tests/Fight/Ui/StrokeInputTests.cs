@@ -1,6 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters;

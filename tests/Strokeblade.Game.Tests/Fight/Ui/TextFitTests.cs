@@ -1,11 +1,8 @@
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Templates;
-using Strokeblade.Game.Framework.Common;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 using Strokeblade.Game.Tests.Framework;
 

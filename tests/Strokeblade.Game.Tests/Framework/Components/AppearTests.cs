@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.UI.Appear;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;

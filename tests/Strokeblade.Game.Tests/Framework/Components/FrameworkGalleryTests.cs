@@ -2,7 +2,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.CameraEffects;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Coin;

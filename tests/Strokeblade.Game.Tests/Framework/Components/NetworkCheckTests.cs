@@ -4,7 +4,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Network;
 

@@ -1,6 +1,4 @@
-using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Notifications;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Tests.Ulmora;

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Rate;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
-using Strokeblade.Game.Fight.Characters;
 
 namespace Strokeblade.Game.Fight.Characters.Ability;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
 

@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Assets;
-using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Character;
 
 namespace Strokeblade.Game.Fight.Characters.Body;

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;

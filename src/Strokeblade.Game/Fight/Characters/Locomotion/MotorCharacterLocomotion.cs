@@ -2,7 +2,6 @@ using System.Numerics;
 using Strokeblade.Engine.CharacterMotor;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Physics;
-using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.System;
 

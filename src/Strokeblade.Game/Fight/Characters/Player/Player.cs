@@ -4,7 +4,6 @@ using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Fight.System;
-using Strokeblade.Game.Fight.Ui;
 using Strokeblade.Game.Fight.Ui.Character;
 
 namespace Strokeblade.Game.Fight.Characters.Player;

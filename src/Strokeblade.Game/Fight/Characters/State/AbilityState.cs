@@ -56,8 +56,7 @@ public sealed class AbilityState : BaseState
             player.direction = target.Position.X >= player.motor.TransientPosition.X ? 1 : -1;
             player.locomotion?.SetYaw(player.direction >= 0 ? 90f : -90f);
         }
-        if (player.trails != null)
-            foreach (var t in player.trails) t.Emitting = true;
+        SetTrails(false);
         player.activeRagdoll?.SetRagdoll(false);
         player.CancelLocalHitStop();
         _moveFinished = false;
@@ -92,6 +91,7 @@ public sealed class AbilityState : BaseState
                 _moveFinished = true;
                 _moveFinishTime = Time.GameTime;
             }
+            SetTrails(!_moveFinished);
             if (_animState == null && _animReplayAttempted) TryFinish();
         }
         if (!IsCurrent) return;
@@ -134,6 +134,22 @@ public sealed class AbilityState : BaseState
         _runner?.Cancel();
         _runner = null;
         _moveFinished = true;
+        SetTrails(false);
+    }
+
+    /// <summary>
+    /// The limb trails streak the travel only: they start once its first step has lifted the fighter onto the skill's
+    /// floor and stop when it ends, before the fighter settles back onto the ground. Either jump is a placement of
+    /// the whole body within one step, and a trail joined across it hangs a right-angled stub off every hand and foot.
+    /// </summary>
+    private void SetTrails(bool emitting)
+    {
+        if (player.trails == null) return;
+        foreach (var t in player.trails)
+        {
+            if (emitting && !t.Emitting) t.Clear();
+            t.Emitting = emitting;
+        }
     }
 
     private void OnAnimationEnd()
@@ -180,8 +196,7 @@ public sealed class AbilityState : BaseState
         if (_animState != null && _animState.OnEnd == _onAnimEnd) _animState.OnEnd = null;
         _animState = null;
         _shouldReturnToIdle = false;
-        if (player.trails != null)
-            foreach (var t in player.trails) t.Emitting = false;
+        SetTrails(false);
         player.ResetAttackBones();
         player.currentAbility = null;
         player.UpdateHitBoxLayersForActiveBones();

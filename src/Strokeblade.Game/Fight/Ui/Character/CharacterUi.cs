@@ -1,5 +1,4 @@
 using Strokeblade.Engine.Core;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Game.Fight.Ui.Character;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
 
 namespace Strokeblade.Game.Fight.Ui.Character;
 

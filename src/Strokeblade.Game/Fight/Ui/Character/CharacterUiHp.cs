@@ -1,11 +1,9 @@
 using System.Numerics;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Mode;
 
 namespace Strokeblade.Game.Fight.Ui.Character;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
-using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 
 namespace Strokeblade.Game.Fight.Ui.Character;

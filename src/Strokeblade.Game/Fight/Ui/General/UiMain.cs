@@ -8,7 +8,6 @@ using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.Ui.Level;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;

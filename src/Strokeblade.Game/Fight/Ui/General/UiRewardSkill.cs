@@ -4,7 +4,6 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight.Numerical;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;

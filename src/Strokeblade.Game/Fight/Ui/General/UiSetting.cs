@@ -2,7 +2,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Haptics;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;

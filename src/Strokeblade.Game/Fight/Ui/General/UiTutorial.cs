@@ -5,13 +5,11 @@ using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
 using Strokeblade.Game.Fight.Characters.Enemy;
 using Strokeblade.Game.Fight.Characters.Player;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Mode;
-using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
 
 namespace Strokeblade.Game.Fight.Ui.General;

@@ -1,4 +1,3 @@
-using Strokeblade.Game.Ads;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight.Numerical;
 using Strokeblade.Game.Ulmora;

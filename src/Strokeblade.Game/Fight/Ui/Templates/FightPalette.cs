@@ -1,11 +1,18 @@
 using System.Numerics;
+using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Rendering;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;
 
-/// <summary>The colours and anchors the fight screens share.</summary>
+/// <summary>The colours, anchors and margins the fight screens share.</summary>
 internal static class FightPalette
 {
+    /// <summary>
+    /// Canvas units at the bottom of every fight screen that hold no button or card: the banner's strip covers them
+    /// once it shows (from the first level), with a small gap above it.
+    /// </summary>
+    public const float BannerBand = MediationService.BannerHeight + 30f;
+
     public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     public static readonly Color Card = new(0.16f, 0.19f, 0.29f);
     public static readonly Color Row = new(0.22f, 0.26f, 0.38f);

@@ -1,6 +1,5 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 
 namespace Strokeblade.Game.Fight.Ui.Templates;

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Ads;
 using Strokeblade.Game.Fight.Ui.Level;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Common;
@@ -14,16 +13,19 @@ namespace Strokeblade.Game.Fight.Ui.Templates;
 /// <summary>
 /// The upgrade panel of the main screen: the attack and health cards side by side above the bottom edge, each with
 /// its icon, title, "current → next" values, and a coin button (price) or a video button in the same place, or the
-/// "MAX" mark at the highest level.
+/// "MAX" mark at the highest level. The cards stand on the banner band, so the banner never covers a button.
 /// </summary>
 internal static class GrowthPanelTemplate
 {
+    private const float CardHeight = 540f;
+
     public static LevelUiGrowth Build(Transform parent)
     {
         var panel = RectTransform.Create("Growth", parent);
         panel.SetAnchors(P.Bottom, P.Bottom);
-        panel.SizeDelta = new Vector2(1000, 560);
-        panel.AnchoredPosition = new Vector2(0, 400);
+        panel.SizeDelta = new Vector2(1000, CardHeight);
+        panel.Pivot = P.Bottom;
+        panel.AnchoredPosition = new Vector2(0, P.BannerBand);
         var growth = panel.GameObject.AddComponent<LevelUiGrowth>();
         growth.attack = Card<LevelUiAttackGrowthButton>(panel, "Attack", IconKind.Fist, -250);
         growth.hp = Card<LevelUiHpGrowthButton>(panel, "Health", IconKind.Heart, 250);
@@ -32,7 +34,7 @@ internal static class GrowthPanelTemplate
 
     private static T Card<T>(Transform panel, string title, IconKind icon, float x) where T : LevelUiGrowthButtonBase, new()
     {
-        var card = UiBuild.Box(panel, title + "Card", UiBuild.Centre, new Vector2(x, 0), new Vector2(460, 540), P.Card, Sprite.RoundedPanel(0.1f));
+        var card = UiBuild.Box(panel, title + "Card", UiBuild.Centre, new Vector2(x, 0), new Vector2(460, CardHeight), P.Card, Sprite.RoundedPanel(0.1f));
         var t = card.Transform;
         UiBuild.Icon(t, "Icon", icon, P.Top, new Vector2(0, -85), 110);
         UiBuild.Label(t, "Title", title, P.Top, new Vector2(0, -185), new Vector2(400, 70), 50).Bold = true;

@@ -3,7 +3,6 @@ using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.Level;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using AnimEvent = Strokeblade.Engine.Animation.AnimationEvent;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;

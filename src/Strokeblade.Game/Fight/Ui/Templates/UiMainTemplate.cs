@@ -6,7 +6,6 @@ using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Input;
 using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Fight.Ui.Level;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Coin;

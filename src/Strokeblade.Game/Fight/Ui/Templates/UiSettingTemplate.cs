@@ -2,7 +2,6 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 using P = Strokeblade.Game.Fight.Ui.Templates.FightPalette;
@@ -31,7 +30,7 @@ internal static class UiSettingTemplate
         screen.soundOnSprite = GameIcons.Of(IconKind.Sound);
         screen.soundOffSprite = GameIcons.Of(IconKind.SoundOff);
         screen.vibrationOnSprite = GameIcons.Of(IconKind.Vibration);
-        screen.vibrationOffSprite = GameIcons.Of(IconKind.Lock);
+        screen.vibrationOffSprite = GameIcons.Of(IconKind.VibrationOff);
 
         var sound = SwitchRow(card, "Sound", 30, IconKind.Sound);
         screen.soundButtons = [sound.Button];

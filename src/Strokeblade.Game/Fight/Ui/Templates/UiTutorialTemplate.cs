@@ -2,7 +2,6 @@ using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Ui.General;
-using Strokeblade.Game.Framework;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
 
