@@ -117,7 +117,7 @@ public sealed class MediationScreenTests
     [Theory]
     [InlineData(MediationAdFormat.Interstitial, "Inter_Quilane", "Interstitial advertisement", "Placement: Inter_Quilane")]
     [InlineData(MediationAdFormat.Rewarded, "Reward_Quilane", "Rewarded video", "Placement: Reward_Quilane")]
-    [InlineData(MediationAdFormat.AppOpen, null, "App-open advertisement", "Placement: none")]
+    [InlineData(MediationAdFormat.AppOpen, null, "App-open advertisement", "")] // no placement, no placement line
     public void A_panel_names_its_kind_its_placement_and_the_network(MediationAdFormat format, string? placement, string title, string placed)
     {
         using var f = new MediationFixture();
@@ -133,7 +133,8 @@ public sealed class MediationScreenTests
 
         var texts = string.Join(" ", f.ScreenTexts()); // the renderer lays each wrapped line out on its own
         Assert.StartsWith(title, texts);
-        Assert.Contains($"{placed} Unit: ", texts);
+        Assert.Contains(placed.Length == 0 ? " Unit: " : $" {placed} Unit: ", texts);
+        Assert.Equal(placed.Length > 0, texts.Contains("Placement", StringComparison.Ordinal));
         Assert.Contains(" Network: Simulated Network", texts);
     }
 
