@@ -26,14 +26,17 @@ public sealed class RelayComponentTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void AnAnimationEndRemovesTheObjectOnlyWhenAskedTo(bool dismissByAnimEvent, bool aliveAfter)
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)] // the end reported by name
+    [InlineData(true, false, true)]
+    public void AnAnimationEndRemovesTheObjectOnlyWhenAskedTo(bool dismissByAnimEvent, bool aliveAfter, bool byName)
     {
         using var app = new AppFixture();
         var auto = GameObject.Create("fx", null).AddComponent<AutoDesactive>();
         auto.DismissByAnimEvent = dismissByAnimEvent;
-        auto.OnAnimationPlayFinished(3);
+        if (byName) auto.OnAnimationPlayFinished2("end");
+        else auto.OnAnimationPlayFinished(3);
         app.Step();
         Assert.Equal(aliveAfter, auto.GameObject.IsAlive());
     }
@@ -161,25 +164,6 @@ public sealed class RelayComponentTests
         e.RemoveListener(a);
         e.Invoke();
         Assert.Equal(["a", "b", "a", "a", "b", "b"], heard);
-    }
-
-    [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void AnAnimationsEndRemovesTheObjectOnlyWhenAskedTo(bool dismissByAnimEvent, bool aliveAfter)
-    {
-        using var app = new AppFixture();
-        var first = GameObject.Create("fx", null).AddComponent<AutoDesactive>();
-        var second = GameObject.Create("fx2", null).AddComponent<AutoDesactive>();
-        first.DismissByAnimEvent = second.DismissByAnimEvent = dismissByAnimEvent;
-        app.Step();
-
-        first.OnAnimationPlayFinished(1);
-        second.OnAnimationPlayFinished2("end");
-        app.Step();
-
-        Assert.Equal(aliveAfter, first.GameObject.IsAlive());
-        Assert.Equal(aliveAfter, second.GameObject.IsAlive());
     }
 
     [Fact]
