@@ -80,6 +80,11 @@ public sealed class MediationScreenTests
         f.Step();
         Assert.False(f.Service.IsBannerVisible(BannerId));
         Assert.DoesNotContain(f.ScreenTexts(), t => t.StartsWith("Advertisement", StringComparison.Ordinal));
+        f.Seconds(31f); // its refreshes go on behind the scenes and do not bring it back
+        Assert.False(f.Service.IsBannerVisible(BannerId));
+        Assert.DoesNotContain(f.ScreenTexts(), t => t.StartsWith("Advertisement", StringComparison.Ordinal));
+        f.Service.ShowMediationDebugger();
+        Assert.Contains("banner unit 1: hidden, filled\n", f.Service.Script.DebuggerText);
     }
 
     [Theory]
