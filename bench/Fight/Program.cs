@@ -6,13 +6,15 @@
 //                                                                     skills) and the enemy skills over the whole run;
 //                                                                     --jobs plays that many seeds at once, each in a
 //                                                                     process of its own, and sums them up together
-using System.Diagnostics;
+//   land [--train s01-s05] [--test s06-s11] [--seeds 1-5] [--jobs N]  whether each player skill lands, performed
+//                                                                     along its guide and drawn as people draw it
 using System.Globalization;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Mode;
 
 Log.RemoveSinks<ConsoleLogSink>();
-if (args.Length == 0 || args[0] is not ("play" or "campaign")) return Usage("the first argument must be \"play\" or \"campaign\"");
+if (args.Length > 0 && args[0] == "land") return LandCommand.Run(args[1..]);
+if (args.Length == 0 || args[0] is not ("play" or "campaign")) return Usage("the first argument must be \"play\", \"campaign\" or \"land\"");
 bool campaign = args[0] == "campaign";
 int from = 1, to = 1, seed = 1, owned = 0, attack = 1, hp = 1, seedTo = 1, tries = 5, band = 10, jobs = 1;
 for (int i = 1; i < args.Length; i++)
@@ -72,22 +74,9 @@ static string GaveUpLine(CampaignPlay.Run run, int tries) => $"{{\"seed\":{run.S
 // Each seed in a child process of this tool (the engine is one per process); their try lines are printed seed by seed.
 static List<CampaignPlay.Run> PlayApart(int from, int to, int seed, int seedTo, int tries, int jobs)
 {
-    string self = Environment.ProcessPath ?? "dotnet";
-    // Run as "dotnet Fight.dll", the children need the assembly named as well.
-    string prefix = Path.GetFileNameWithoutExtension(self) == "dotnet" ? $"\"{Path.Combine(AppContext.BaseDirectory, "Fight.dll")}\" " : "";
-    var lines = new string[seedTo - seed + 1][];
-    Parallel.For(seed, seedTo + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, s =>
-    {
-        var start = new ProcessStartInfo(self, string.Create(CultureInfo.InvariantCulture,
-            $"{prefix}campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}"))
-        { RedirectStandardOutput = true, UseShellExecute = false };
-        using var child = Process.Start(start) ?? throw new InvalidOperationException($"seed {s}: the child process did not start");
-        var output = new List<string>();
-        while (child.StandardOutput.ReadLine() is { } line) output.Add(line);
-        child.WaitForExit();
-        if (child.ExitCode != 0) throw new InvalidOperationException($"seed {s}: the child process ended with {child.ExitCode}");
-        lines[s - seed] = [.. output];
-    });
+    var arguments = Enumerable.Range(seed, seedTo - seed + 1)
+        .Select(s => string.Create(CultureInfo.InvariantCulture, $"campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}")).ToList();
+    var lines = ChildRuns.Lines(arguments, jobs);
     var runs = new List<CampaignPlay.Run>();
     for (int s = seed; s <= seedTo; s++)
     {
@@ -108,5 +97,6 @@ static int Usage(string why)
     Console.Error.WriteLine($"Fight: {why}");
     Console.Error.WriteLine("usage: play --levels A-B --seed S [--owned K] [--attack N] [--hp N]");
     Console.Error.WriteLine("       campaign --levels A-B --seeds S-T [--tries N] [--band N] [--jobs N]");
+    Console.Error.WriteLine("       " + LandCommand.Usage);
     return 2;
 }

@@ -121,6 +121,11 @@ internal static class SkillsCommand
         return names.Select(n => Assets.Load<Ability>(Ability.AddressOf(n)) ?? throw new InvalidDataException($"no skill {n}")).ToList();
     }
 
+    /// <summary>The logged shape the skill stands for: its row of the shape table, else the shape its template accepts most among the training strokes.</summary>
+    internal static string? ShapeOf(Ability skill, List<TableCommand.Stroke> trainStrokes) =>
+        ShapeOfSkill.TryGetValue(skill.Name, out string? shape) ? shape
+            : MostAccepted(skill, trainStrokes.Select(s => s.Shape).Distinct().Order(StringComparer.Ordinal).ToArray(), trainStrokes).Shape;
+
     /// <summary>The logged shape whose training strokes the skill's template accepts most, and the share accepted.</summary>
     private static (string? Shape, double Share) MostAccepted(Ability skill, string[] shapes, List<TableCommand.Stroke> trainStrokes)
     {

@@ -7,7 +7,7 @@ namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
 /// Draws one frame's draw list with raylib: the clear colour, the world through the frame's camera (lit meshes,
-/// capsules, lines, billboards), then the screen overlay. Call between BeginDrawing and EndDrawing.
+/// capsules, lines, billboards; then the lines drawn over the world), then the screen overlay. Call between BeginDrawing and EndDrawing.
 /// The world is drawn as one batch per view (<see cref="WorldBatcher"/>): a few large draws instead of one per shape.
 /// Owns the GPU resources it draws with; dispose before the window closes.
 /// </summary>
@@ -19,7 +19,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly RaylibImagePasses _passes = new();
     private readonly WorldBatcher _batcher = new();
     private readonly WorldBatch _batch = new();
+    private readonly WorldBatch _overBatch = new();
     private readonly BatchMeshes _batchMeshes = new();
+    private readonly BatchMeshes _overMeshes = new();
     private readonly Action<CameraState> _drawWorld;
     private DrawList? _list;
     private RenderStats _stats;
@@ -63,7 +65,7 @@ public sealed class RaylibRenderer : IDisposable
     private void DrawWorld(CameraState view)
     {
         var list = _list!;
-        _batcher.Build(list, view, RL.GetScreenHeight(), _batch);
+        _batcher.Build(list, view, RL.GetScreenHeight(), _batch, _overBatch);
         var camera = Conversion.ToRaylib(view);
         Rlgl.SetClipPlanes(Math.Max(1e-3f, view.Near), Math.Max(view.Near + 1e-3f, view.Far));
         RL.BeginMode3D(camera);
@@ -73,6 +75,19 @@ public sealed class RaylibRenderer : IDisposable
                 camera.Position, list.Fog);
             _stats.MeshDraws += _batchMeshes.Draw(_batch, _material.Material);
             _stats.Triangles += _batch.TriangleCount;
+            if (_overBatch.TriangleCount > 0)
+            {
+                // Lines shown over the world: after everything else, without the depth test.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                try { _stats.MeshDraws += _overMeshes.Draw(_overBatch, _material.Material); }
+                finally
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthTest();
+                }
+                _stats.Triangles += _overBatch.TriangleCount;
+            }
         }
         finally { RL.EndMode3D(); }
     }
@@ -84,6 +99,7 @@ public sealed class RaylibRenderer : IDisposable
         _passes.Dispose();
         _fonts.Dispose();
         _batchMeshes.Dispose();
+        _overMeshes.Dispose();
         _material.Dispose();
     }
 }

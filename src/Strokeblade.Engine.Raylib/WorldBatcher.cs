@@ -9,6 +9,7 @@ namespace Strokeblade.Engine.Raylib;
 /// frame, at a slicing that suits its size on screen (<see cref="Detail"/>). Capsules are one closed surface (two
 /// half balls and a tube). Lines and billboards are unlit, so they are built as flat shapes facing the camera:
 /// each line one strip with round ends (width and colour blending from point to point), each billboard a disc.
+/// Lines drawn over the world go into a batch of their own, which the renderer draws last without the depth test.
 /// </summary>
 internal sealed class WorldBatcher
 {
@@ -24,9 +25,11 @@ internal sealed class WorldBatcher
     private bool _orthographic;
     private float _pixelsPerUnitAtOne, _orthoPixelsPerUnit;
 
-    public void Build(DrawList list, in CameraState view, float screenHeight, WorldBatch batch)
+    /// <summary>The world into <paramref name="batch"/>; lines drawn over the world into <paramref name="over"/> (into the world's batch, after its own lines, when none is given).</summary>
+    public void Build(DrawList list, in CameraState view, float screenHeight, WorldBatch batch, WorldBatch? over = null)
     {
         batch.Clear();
+        over?.Clear();
         _eye = Conversion.ToRaylib(view.Position);
         var look = Conversion.ToRaylib(view.Target) - _eye;
         _forward = look.LengthSquared() > 1e-12f ? Vector3.Normalize(look) : -Vector3.UnitZ;
@@ -45,13 +48,17 @@ internal sealed class WorldBatcher
             else AddMesh(batch, m.Mesh, m.World, Surface(m.Color, m.Emission, m.Unlit));
         }
         foreach (var c in list.Capsules) AddCapsule(batch, c.Start, c.End, c.Radius, Surface(c.Color, c.Emission, c.Unlit));
-        AddLines(batch, list.Lines);
+        AddLines(batch, list.Lines, overWorld: false);
+        if (over == null) AddLines(batch, list.Lines, overWorld: true);
         foreach (var b in list.Billboards)
         {
             var p = Conversion.ToRaylib(b.Position);
             AddDisc(batch, p, b.Radius, WorldBatch.Pack(b.Color), Facing(p));
         }
         batch.Close();
+        if (over == null) return;
+        AddLines(over, list.Lines, overWorld: true);
+        over.Close();
     }
 
     private readonly record struct SurfaceOf(uint Color, Vector4 Surface);
@@ -134,11 +141,12 @@ internal sealed class WorldBatcher
         AddIndices(batch, shape.Indices, first);
     }
 
-    private void AddLines(WorldBatch batch, List<LineCommand> lines)
+    private void AddLines(WorldBatch batch, List<LineCommand> lines, bool overWorld)
     {
         if (lines.Count == 0) return;
         _sortedLines.Clear();
-        _sortedLines.AddRange(lines);
+        foreach (var line in lines)
+            if (line.OverWorld == overWorld) _sortedLines.Add(line);
         _sortedLines.Sort(BySortingOrder);
         foreach (var line in _sortedLines)
         {

@@ -73,6 +73,7 @@ public static class Program
         {
             var sink = new FileLogSink(path);
             Log.AddSink(sink);
+            foreach (var note in sink.StartNotes) Log.Warning($"Log file: {note}");
             return sink;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

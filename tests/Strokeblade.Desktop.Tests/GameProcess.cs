@@ -10,6 +10,12 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game assembly to run; the built one unless a test runs a copy (for example with broken content).</summary>
     public string? Assembly { get; set; }
 
+    /// <summary>
+    /// When set, the largest file the game may write, in 512-byte blocks (the shell's ulimit -f): a write past it
+    /// fails with "File too large" as one on a full disk fails, and only the files the game writes are affected.
+    /// </summary>
+    public int? FileSizeLimitBlocks { get; init; }
+
     /// <summary>The X display the game opens its window on; the one the tests were given when null.</summary>
     public string? Display { get; init; }
 
@@ -66,13 +72,21 @@ public sealed class GameProcess : IDisposable
         Action? whileRunning = null)
     {
         var game = Assembly ?? GameAssembly();
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(FileSizeLimitBlocks == null ? "dotnet" : "/bin/sh")
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (FileSizeLimitBlocks is { } blocks)
+        {
+            // The signal a write past the limit raises is ignored, so the write fails with an error instead of
+            // ending the process; both settings pass on to the game through exec.
+            foreach (var a in new[] { "-c", $"trap '' XFSZ; ulimit -f {blocks}; exec dotnet \"$@\"", "sh" }) info.ArgumentList.Add(a);
+            // The runtime's double-mapped code memory is a file as well; without it the runtime starts under the limit.
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         info.ArgumentList.Add(game);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;

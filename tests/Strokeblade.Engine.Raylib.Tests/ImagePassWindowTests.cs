@@ -6,6 +6,7 @@ using RL = Raylib_cs.Raylib;
 namespace Strokeblade.Engine.Raylib.Tests;
 
 /// <summary>Opens the window (under the test display) to check that texture cameras and image effects reach the screen the right way up.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ImagePassWindowTests
 {
     private const string SplitShader = """

@@ -237,6 +237,27 @@ public sealed class WorldBatchTests
     }
 
     [Fact]
+    public void Lines_drawn_over_the_world_go_to_the_batch_drawn_last_in_their_sorting_order()
+    {
+        var list = new DrawList { Camera = View };
+        var grey = new Color(0.5f, 0.5f, 0.5f);
+        Color trail = new(1f, 0f, 0f), late = new(0f, 1f, 0f), early = new(0f, 0f, 1f);
+        list.Meshes.Add(Mesh(PrimitiveMesh.Box, Matrix4x4.Identity, grey));
+        list.Lines.Add(new LineCommand { Points = [Vector3.Zero, Vector3.UnitX], Count = 2, Color = late, SortingOrder = 2, OverWorld = true });
+        list.Lines.Add(new LineCommand { Points = [Vector3.Zero, Vector3.UnitY], Count = 2, Color = trail, SortingOrder = 5 });
+        list.Lines.Add(new LineCommand { Points = [Vector3.Zero, -Vector3.UnitX], Count = 2, Color = early, SortingOrder = 1, OverWorld = true });
+        var world = new WorldBatch();
+        var over = new WorldBatch();
+
+        new WorldBatcher().Build(list, list.Camera, 960f, world, over);
+
+        Assert.Equal(new[] { grey, trail }.Select(WorldBatch.Pack), Triangles(world).Select(t => t.Color).Distinct());
+        Assert.Equal(new[] { early, late }.Select(WorldBatch.Pack), Triangles(over).Select(t => t.Color).Distinct());
+        // Without a batch of their own they come last in the world's.
+        Assert.Equal(new[] { grey, trail, early, late }.Select(WorldBatch.Pack), Triangles(Batch(list, level: null)).Select(t => t.Color).Distinct());
+    }
+
+    [Fact]
     public void A_batch_too_big_for_one_chunk_splits_between_shapes_and_keeps_every_triangle()
     {
         var list = new DrawList { Camera = View };

@@ -3,12 +3,13 @@
 // deterministic defaults; tests script it through its public members, the desktop host from the services file.
 // Nothing here throws into the caller, also before a service was initialised. Asynchronous answers complete a set
 // number of frames later at the sequence stage and their continuations run at the main-thread pump.
-// Depends on: Core (per-engine services, the scheduler), Tasks (the main-thread context), Logging.
+// Depends on: Core (per-engine services, the scheduler), Tasks (the main-thread context), Logging, Platform (safe file access).
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Platform;
 
 namespace Strokeblade.Engine.Analytics;
 
@@ -64,9 +65,12 @@ public sealed class ServiceJournal : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // Only regular files are opened: a named pipe would hold the start until some other program joined it,
+            // and a device must never be written. Anything else in the journal's place is moved aside first.
+            if (!SafeFile.PrepareForWriting(path, out var note)) throw new IOException(note);
+            if (note != null) Log.Warning($"[Journal] {note}");
             var info = new FileInfo(path);
-            if (info.Exists && info.Length > RotateBytes)
-                File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+            if (info.Exists && info.Length > RotateBytes) Rotate(folder, path);
             bool torn = EndsInsideALine(path);
             _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
             if (torn) _writer.Write('\n'); // a write cut short stays a line of its own, so the next record is whole
@@ -78,6 +82,23 @@ public sealed class ServiceJournal : IDisposable
             Log.Error($"[Journal] '{path}' cannot be written ({e.Message}); the journal stays in memory.");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Moves the grown journal over the previous one. What is in the previous one's place and no regular file (a
+    /// folder, say) is moved aside first; when even that fails the journal grows on rather than being lost.
+    /// </summary>
+    private static void Rotate(string folder, string path)
+    {
+        string previous = System.IO.Path.Combine(folder, PreviousFileName);
+        bool free = SafeFile.PrepareForWriting(previous, out var note);
+        if (note != null) Log.Warning($"[Journal] {note}");
+        if (!free)
+        {
+            Log.Warning($"[Journal] '{path}' is not rotated; it grows on.");
+            return;
+        }
+        File.Move(path, previous, overwrite: true);
     }
 
     private static bool EndsInsideALine(string path)
@@ -100,7 +121,7 @@ public sealed class ServiceJournal : IDisposable
                 _writer.WriteLine(record.ToJson());
                 _writer.Flush();
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (SafeFile.IsWriteFailure(e))
             {
                 Log.Error($"[Journal] writing '{Path}' failed ({e.Message}); the journal stays in memory.");
                 Close();
@@ -116,7 +137,7 @@ public sealed class ServiceJournal : IDisposable
     public static List<JournalRecord> ReadFile(string path)
     {
         var result = new List<JournalRecord>();
-        if (!File.Exists(path)) return result;
+        if (FileProbe.Probe(path).Kind != FileKind.Regular) return result; // a named pipe or a device is never read
         int number = 0;
         foreach (var line in File.ReadLines(path))
         {
@@ -132,7 +153,7 @@ public sealed class ServiceJournal : IDisposable
     public void Close()
     {
         try { _writer?.Dispose(); }
-        catch (IOException) { }
+        catch (Exception e) when (SafeFile.IsWriteFailure(e)) { }
         _writer = null;
         Path = null;
     }

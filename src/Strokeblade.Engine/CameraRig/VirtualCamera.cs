@@ -10,11 +10,17 @@ namespace Strokeblade.Engine.CameraRig;
 /// offset far enough for the group's sphere (plus <see cref="FramingPadding"/>) to fit the narrower of its vertical
 /// and horizontal fields of view on the current screen.
 /// <see cref="TargetOffset"/> is added to both aim points (world units), to frame a group above its members' feet.
-/// Damping is the time constant in seconds with which it closes on its wanted position (0: at once).
+/// Damping is the time constant in seconds with which the aim points close on the targets and the camera closes in on
+/// its framing distance (0: at once). The camera never lags behind a spreading group: while the aim point lags behind
+/// the centre, the camera stands back by as much more, so what the settled framing holds (a member that has just come
+/// on or moves fast included) is in view on every frame.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
     private bool _hasState;
+    private Vector3 _followAim;
+    private Vector3 _lookAim;
+    private float _distance;
 
     public Transform? Follow { get; set; }
     public Transform? LookAt { get; set; }
@@ -32,6 +38,7 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnable() => CameraRigRegistry.For(EngineCore.Current).Cameras.Add(this);
     protected internal override void OnDisable() => CameraRigRegistry.For(EngineCore.Current).Cameras.Remove(this);
 
+    /// <summary>The aim point at a target: its group's centre (and sphere) when it carries a group with members on show.</summary>
     private Vector3 Aim(Transform t, out float radius)
     {
         radius = 0f;
@@ -52,22 +59,29 @@ public sealed class VirtualCamera : Component
     /// <summary>Works out the wanted pose for a late frame of dt seconds.</summary>
     internal void UpdateState(float dt)
     {
+        float k = !_hasState || Damping <= 0f || dt <= 0f ? 1f : 1f - MathF.Exp(-dt / Damping);
         var pos = Transform.Position;
+        bool sameTarget = ReferenceEquals(Follow, LookAt);
         if (Follow.IsAlive())
         {
             var centre = Aim(Follow, out float radius);
+            _followAim = Vector3.Lerp(_followAim, centre, k);
             var offset = FollowOffset;
             float dist = offset.Length();
             var dir = dist > 1e-6f ? offset / dist : -Vector3.UnitZ;
-            float needed = radius * FramingPadding / MathF.Sin(NarrowHalfAngle());
-            var wanted = centre + dir * MathF.Max(dist, needed);
-            pos = !_hasState || Damping <= 0f || dt <= 0f ? wanted : Vector3.Lerp(StatePosition, wanted, 1f - MathF.Exp(-dt / Damping));
+            float half = NarrowHalfAngle();
+            float wanted = MathF.Max(dist, radius * FramingPadding / MathF.Sin(half));
+            // While the aim point lags behind the centre, the view is widened by that lag on every side, so whatever
+            // the settled framing would hold stays in view: the camera backs off at once, and closes in damped.
+            float needed = wanted + Vector3.Distance(_followAim, centre) / MathF.Tan(half);
+            _distance = MathF.Max(k >= 1f ? wanted : _distance + (wanted - _distance) * k, needed);
+            pos = _followAim + dir * _distance;
         }
         var rot = Transform.Rotation;
         if (LookAt.IsAlive())
         {
-            var target = Aim(LookAt, out _);
-            if ((target - pos).LengthSquared() > 1e-10f) rot = MathUtil.LookRotation(target - pos);
+            _lookAim = sameTarget ? _followAim : Vector3.Lerp(_lookAim, Aim(LookAt, out _), k);
+            if ((_lookAim - pos).LengthSquared() > 1e-10f) rot = MathUtil.LookRotation(_lookAim - pos);
         }
         else if (Follow.IsAlive() && FollowOffset.LengthSquared() > 1e-10f) rot = MathUtil.LookRotation(-FollowOffset);
         StatePosition = pos;

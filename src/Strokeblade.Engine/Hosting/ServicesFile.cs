@@ -4,6 +4,7 @@ using Strokeblade.Engine.Attribution;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Mediation;
+using Strokeblade.Engine.Platform;
 
 namespace Strokeblade.Engine.Hosting;
 
@@ -41,18 +42,25 @@ public sealed class ServicesFile
     /// <summary>Where the settings were read from, or none.</summary>
     public string? Path { get; }
 
-    /// <summary>The file at the path, or the reason it cannot be used (missing, unreadable, not an object of sections).</summary>
+    /// <summary>The largest services file read (1 MB); a real one holds a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// The file at the path, or the reason it cannot be used: missing, not a regular file (a folder, a named pipe,
+    /// a device; never opened), larger than <see cref="MaxFileBytes"/>, unreadable, not an object of sections, or a
+    /// section with a value it cannot use.
+    /// </summary>
     public static (ServicesFile? File, string? Error) Read(string path)
     {
-        if (!File.Exists(path)) return (null, $"services file '{path}' does not exist");
+        var read = SafeFile.ReadAll(path, MaxFileBytes);
+        if (read.Missing) return (null, $"services file '{path}' does not exist");
+        if (read.Problem != null) return (null, $"services file '{path}' cannot be read: {read.Problem}");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, $"services file '{path}' cannot be read: {e.Message}");
+            var bytes = read.Bytes.AsMemory();
+            if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
@@ -62,6 +70,8 @@ public sealed class ServicesFile
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return (null, $"services file '{path}' must hold one object of sections");
+            if (!AllTextsAreUnicode(document.RootElement))
+                return (null, $"services file '{path}' holds a key or text that is no valid Unicode (half of a UTF-16 pair, such as \"\\ud800\")");
             var apply = new List<Action<EngineCore>>();
             foreach (var section in document.RootElement.EnumerateObject())
             {
@@ -72,23 +82,64 @@ public sealed class ServicesFile
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                     return (null, $"services file '{path}': section \"{section.Name}\" must be an object");
-                var read = reader(section.Value.Clone()); // a reader may keep its section after the file is closed
-                if (read.Error != null) return (null, $"services file '{path}': {read.Error}");
-                if (read.Apply != null) apply.Add(read.Apply);
+                ServiceSection answer;
+                try
+                {
+                    answer = reader(section.Value.Clone()); // a reader may keep its section after the file is closed
+                }
+                catch (Exception e) when (e is InvalidOperationException or FormatException)
+                {
+                    // A reader asked a value for a kind it does not hold: the file is malformed, never the start.
+                    answer = ServiceSection.Fail($"section \"{section.Name}\" holds a value of the wrong kind ({e.Message})");
+                }
+                if (answer.Error != null) return (null, $"services file '{path}': {answer.Error}");
+                if (answer.Apply != null) apply.Add(answer.Apply);
             }
             return (new ServicesFile(path, apply), null);
         }
     }
 
+    /// <summary>Whether every key and text of the element decodes to text (none escapes half of a UTF-16 pair).</summary>
+    private static bool AllTextsAreUnicode(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                        if (!AllTextsAreUnicode(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var member in element.EnumerateObject())
+                    {
+                        _ = member.Name;
+                        if (!AllTextsAreUnicode(member.Value)) return false;
+                    }
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
-    /// The data folder's file: none when it is absent; when it cannot be used, an error line and none (defaults).
-    /// The named file (a switch): it must exist and be usable, or the reason comes back.
+    /// The data folder's file: none when it is absent; when it cannot be used (a folder, a named pipe or a device
+    /// in its place included), an error line and none (defaults). The named file (a switch): it must exist and be
+    /// usable, or the reason comes back.
     /// </summary>
     public static (ServicesFile? File, string? Error) Find(string dataFolder, string? namedPath)
     {
         if (namedPath != null) return Read(namedPath);
         string path = System.IO.Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return (None, null);
+        if (SafeFile.IsAbsent(path)) return (None, null);
         var (file, error) = Read(path);
         if (file != null) return (file, null);
         Log.Error($"[Services] {error}; the services keep their defaults.");

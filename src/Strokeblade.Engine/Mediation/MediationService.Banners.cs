@@ -1,3 +1,4 @@
+using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 
 namespace Strokeblade.Engine.Mediation;
@@ -76,6 +77,9 @@ public sealed partial class MediationService
         { CloseVisible = true };
         _bannerPage.Status = "Advertiser's page";
         Post(() => Banner.Expanded(unit.Id, info));
+        // Leaving for the advertiser's page is a trip to the background: the application is paused until the page closes.
+        Log.Info(Tag + "Banner page opened: application paused");
+        _core.SetApplicationPaused(true);
     }
 
     internal bool CloseBannerPage()
@@ -87,6 +91,8 @@ public sealed partial class MediationService
         _expandedBanner = null;
         var info = Info(unit, unit.Placement, 0);
         Post(() => Banner.Collapsed(unit.Id, info));
+        Log.Info(Tag + "Banner page closed: application resumed");
+        _core.SetApplicationPaused(false);
         return true;
     }
 

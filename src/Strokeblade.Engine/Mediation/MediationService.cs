@@ -23,7 +23,8 @@ namespace Strokeblade.Engine.Mediation;
 ///
 /// Banners are created hidden; once their automatic refresh starts they load at once and then every
 /// <see cref="MediationSettings.BannerRefreshSeconds"/>, each success raising Loaded and RevenuePaid. A press on a shown
-/// banner raises Clicked and Expanded and opens its full-window page; closing the page raises Collapsed.
+/// banner raises Clicked and Expanded and opens its full-window page, and pauses the application as leaving for an
+/// advertiser's page would; closing the page resumes it and raises Collapsed.
 ///
 /// Every callback is queued to the engine's main-thread pump in the order raised. Time is unscaled engine time, so
 /// nothing here stops while the game freezes its time scale.

@@ -80,10 +80,7 @@ public sealed class MediationSettings
                     s.FillRate = NonNegative(p, p.Name);
                     if (s.FillRate > 1f) throw new FormatException("\"mediation.fillRate\" must lie between 0 and 1");
                     break;
-                case "seed":
-                    if (!p.Value.TryGetInt32(out int seed)) throw new FormatException("\"mediation.seed\" must be a whole number");
-                    s.Seed = seed;
-                    break;
+                case "seed": s.Seed = WholeNumber(p.Value, int.MinValue) ?? throw new FormatException("\"mediation.seed\" must be a whole number"); break;
                 case "network": s.NetworkName = Text(p.Value, "mediation.network"); break;
                 case "bannerRefreshSeconds": s.BannerRefreshSeconds = Positive(p); break;
                 case "interstitialCloseSeconds": s.InterstitialCloseSeconds = NonNegative(p, p.Name); break;
@@ -100,6 +97,10 @@ public sealed class MediationSettings
         }
         return s;
     }
+
+    /// <summary>The value as a 32-bit whole number of at least <paramref name="min"/>; none for any other value or kind.</summary>
+    private static int? WholeNumber(JsonElement e, int min) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) && i >= min ? i : null;
 
     private static float Number(JsonElement e, string name) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d)
@@ -125,8 +126,8 @@ public sealed class MediationSettings
         if (e.ValueKind != JsonValueKind.Object) throw new FormatException("\"mediation.reward\" must be an object");
         string label = e.TryGetProperty("label", out var l) ? Text(l, "mediation.reward.label") : "coins";
         int amount = 1;
-        if (e.TryGetProperty("amount", out var a) && !a.TryGetInt32(out amount))
-            throw new FormatException("\"mediation.reward.amount\" must be a whole number");
+        if (e.TryGetProperty("amount", out var a))
+            amount = WholeNumber(a, int.MinValue) ?? throw new FormatException("\"mediation.reward.amount\" must be a whole number");
         return new MediationReward(label, amount);
     }
 
@@ -174,8 +175,8 @@ public sealed class MediationSettings
                             });
                         break;
                     case "displayFailures":
-                        if (!p.Value.TryGetInt32(out int f) || f < 0) throw new FormatException($"\"{where}\" displayFailures must be a whole number from 0");
-                        script.DisplayFailures = f;
+                        script.DisplayFailures = WholeNumber(p.Value, 0)
+                            ?? throw new FormatException($"\"{where}\" displayFailures must be a whole number from 0");
                         break;
                     case "hiddenBeforeReward":
                         if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new FormatException($"\"{where}\" hiddenBeforeReward must be true or false");

@@ -12,4 +12,6 @@ public sealed class LineCommand
     public float Width = 0.05f;
     public Color Color = Color.White;
     public int SortingOrder;
+    /// <summary>Drawn after the rest of the world and over it, whatever lies in front (a stroke shown on the fighters).</summary>
+    public bool OverWorld;
 }

@@ -28,6 +28,12 @@ public sealed class LineRenderer : Component, IRenderable
     /// <summary>Lines with a higher order are drawn over lines with a lower one.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Drawn over the whole world once it is drawn (no depth test), so nothing in front of the line hides it; lines
+    /// drawn this way still keep their sorting order among themselves.
+    /// </summary>
+    public bool DrawOverWorld { get; set; }
+
     /// <summary>Number of points; raising it adds points at the origin, lowering it drops the last ones.</summary>
     public int PositionCount
     {
@@ -95,6 +101,7 @@ public sealed class LineRenderer : Component, IRenderable
         cmd.Width = StartWidth;
         cmd.Color = StartColor;
         cmd.SortingOrder = SortingOrder;
+        cmd.OverWorld = DrawOverWorld;
         list.Lines.Add(cmd);
     }
 

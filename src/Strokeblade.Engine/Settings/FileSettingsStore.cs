@@ -7,8 +7,10 @@ namespace Strokeblade.Engine.Settings;
 /// A store kept in one file (settings.json) in the folder given by the host.
 /// Changes stay in memory until <see cref="Flush"/>, which the frame loop calls at the end of every frame and the
 /// host calls on exit; a flush writes the whole file at most once, and only when something changed.
-/// A write goes to a temporary file in the same folder, is forced to the disk, then renamed over the old file,
-/// so the file on disk is always either the previous or the new complete version.
+/// A write goes to a new temporary file in the same folder under a name nothing else holds (settings.json.PID-N.tmp,
+/// see <see cref="SafeFile.CreateTemporary"/>), is forced to the disk, then renamed over the old file, so the file
+/// on disk is always either the previous or the new complete version; temporaries a killed run left are deleted at
+/// the start.
 /// A file that cannot be read is moved aside (settings.json.corrupt-N) and logged; the store then starts empty. So is
 /// anything at that path that is not a regular file (a folder, a named pipe, a device) or is larger than
 /// <see cref="MaxFileBytes"/>: it is never opened, so it can neither hang the start nor fill the memory.
@@ -32,8 +34,6 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public string FilePath { get; }
 
-    internal string TempPath => FilePath + ".tmp";
-
     public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
     public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
     public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
@@ -55,25 +55,31 @@ public sealed class FileSettingsStore : ISettingsStore
     public void Flush()
     {
         if (!_dirty) return;
+        string? temporary = null;
         try
         {
             Directory.CreateDirectory(_folder);
             var bytes = SettingsFileFormat.Write(_table.Entries);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = SafeFile.CreateTemporary(FilePath, out temporary))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temporary, FilePath, overwrite: true);
+            temporary = null;
             _dirty = false;
             _lastWriteFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsWriteFailure(e))
         {
             // Stay dirty so the next frame tries again; log only the first failure of a run of failures.
             if (!_lastWriteFailed) Log.Error($"Settings could not be saved to \"{FilePath}\": {e.Message}");
             _lastWriteFailed = true;
-            TryDelete(TempPath);
+        }
+        finally
+        {
+            // Every write has a name of its own, so a temporary left behind would stay for good.
+            if (temporary != null) TryDelete(temporary);
         }
     }
 
@@ -85,64 +91,31 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private static SettingsTable Load(string path)
     {
-        var (kind, size) = FileProbe.Probe(path);
-        bool isLink = new FileInfo(path).LinkTarget != null;
-        if (kind == FileKind.Missing && !isLink) return new SettingsTable();
-        if (kind != FileKind.Regular)
+        SafeFile.DeleteLeftoverTemporaries(path);
+        var read = SafeFile.ReadAll(path, MaxFileBytes);
+        if (read.Missing) return new SettingsTable();
+        if (read.Problem != null)
         {
-            MoveAside(path, kind == FileKind.Missing ? "it is a link to nothing" : "it is not a regular file");
-            return new SettingsTable();
-        }
-        if (size > MaxFileBytes)
-        {
-            MoveAside(path, $"it holds {size} bytes, more than the {MaxFileBytes} a settings file may");
+            MoveAside(path, read.Problem);
             return new SettingsTable();
         }
         try
         {
-            return new SettingsTable(SettingsFileFormat.Read(ReadAtMost(path, MaxFileBytes)));
+            return new SettingsTable(SettingsFileFormat.Read(read.Bytes!));
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
             MoveAside(path, e.Message);
             return new SettingsTable();
         }
     }
 
-    /// <summary>The file's bytes; a file that grew past the limit since it was measured counts as unreadable.</summary>
-    private static byte[] ReadAtMost(string path, long limit)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var memory = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer)) > 0)
-        {
-            if (memory.Length + read > limit) throw new IOException($"it grew past {limit} bytes while being read");
-            memory.Write(buffer, 0, read);
-        }
-        return memory.ToArray();
-    }
-
     private static void MoveAside(string path, string reason)
     {
-        for (int n = 1; ; n++)
-        {
-            var aside = $"{path}.corrupt-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget != null) continue;
-            try
-            {
-                // A folder is moved as a folder; anything else (links included, not what they point to) as a file.
-                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, aside);
-                else File.Move(path, aside);
-                Log.Error($"Settings file \"{path}\" could not be read ({reason}); moved to \"{aside}\", starting with empty settings");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Settings file \"{path}\" could not be read ({reason}) nor moved aside ({e.Message}); starting with empty settings");
-            }
-            return;
-        }
+        var aside = SafeFile.MoveAside(path, out var error);
+        Log.Error(aside != null
+            ? $"Settings file \"{path}\" could not be read ({reason}); moved to \"{aside}\", starting with empty settings"
+            : $"Settings file \"{path}\" could not be read ({reason}) nor moved aside ({error}); starting with empty settings");
     }
 
     private static void TryDelete(string path)

@@ -1,8 +1,8 @@
 // Settings: the engine's persistent key/value store (one int, float or text per key).
 // Game code reaches it through the static Settings facade; hosts pick the backing store:
 // FileSettingsStore (one JSON file, written by Flush with a temp-file-then-rename) or MemorySettingsStore (tests).
-// Depends on: Logging (a settings file that cannot be read or written is logged). Leaves out: threads (main thread
-// only), change notification, encryption.
+// Depends on: Logging (a settings file that cannot be read or written is logged), Platform (SafeFile: what is no
+// regular file is never opened). Leaves out: threads (main thread only), change notification, encryption.
 namespace Strokeblade.Engine.Settings;
 
 public interface ISettingsStore

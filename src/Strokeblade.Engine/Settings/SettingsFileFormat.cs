@@ -75,8 +75,16 @@ internal static class SettingsFileFormat
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             var result = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-            foreach (var entry in root.EnumerateObject())
-                result[entry.Name] = ReadValue(entry.Name, entry.Value);
+            try
+            {
+                foreach (var entry in root.EnumerateObject())
+                    result[entry.Name] = ReadValue(entry.Name, entry.Value);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A key or a text escaping half of a UTF-16 pair ("\ud800") is valid JSON but no text at all.
+                throw new FormatException($"a key or text in it is no valid Unicode: {e.Message}", e);
+            }
             return result;
         }
     }

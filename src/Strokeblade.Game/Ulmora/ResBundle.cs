@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
@@ -5,8 +7,14 @@ using Strokeblade.Engine.Logging;
 namespace Strokeblade.Game.Ulmora;
 
 /// <summary>Data asset listing the addresses of the level templates (in level order) and the avatar icons.</summary>
-public sealed class ResBundle
+public sealed class ResBundle : IAssetLoaded
 {
+    /// <summary>The address the list was loaded from.</summary>
+    [JsonIgnore]
+    public string Address { get; private set; } = "Data/ResBundle";
+
+    void IAssetLoaded.OnLoaded(string address) => Address = address;
+
     [ResourceFolder("AvatarIcon", "content/AvatarIcon", "*.png,*.jpg,*.jpeg,*.tga,*.bmp,*.tiff", "AvatarIcon")]
     public List<string> AvatarIcons = [];
 
@@ -32,6 +40,25 @@ public sealed class ResBundle
             level = 1;
         }
         return Assets.Load<Template>(Levels[Index(level - 1, Levels.Count)]);
+    }
+
+    /// <summary>
+    /// Why the level list cannot serve the fight, or none: no list, an empty one, or an entry with no address or
+    /// naming no level template (the first fault, with the entry counted from 1).
+    /// </summary>
+    public string? Check()
+    {
+        if (Levels == null) return "Levels is null";
+        if (Levels.Count == 0) return "Levels lists no level";
+        for (int i = 0; i < Levels.Count; i++)
+        {
+            string entry = string.Create(CultureInfo.InvariantCulture, $"Levels entry {i + 1}");
+            var address = Levels[i];
+            if (string.IsNullOrEmpty(address)) return $"{entry} has no address";
+            if (!Assets.TryLoadData<Template>(address, out _, out _)) return $"{entry}: there is no level template at \"{address}\"";
+            Assets.Release<Template>(address);
+        }
+        return null;
     }
 
     /// <summary>Index of an entry counted from 0, wrapped into the list with a true modulo (never negative).</summary>

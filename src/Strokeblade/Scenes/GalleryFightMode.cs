@@ -74,6 +74,7 @@ public sealed class GalleryFightMode : GameMode
         line.StartWidth = line.EndWidth = 0.08f;
         line.StartColor = new Color(1f, 0.85f, 0.3f);
         line.EndColor = new Color(1f, 0.5f, 0.2f);
+        line.DrawOverWorld = true;
         var player = body.AddComponent<Player>();
         player.direction = 1;
         player.LoadLevel(data);

@@ -58,6 +58,7 @@ internal static class GalleryStage
         stroke.StartColor = new Color(1f, 1f, 1f, 0.95f);
         stroke.EndColor = new Color(0.4f, 0.85f, 1f, 0.8f);
         stroke.SortingOrder = 1;
+        stroke.DrawOverWorld = true;
         return stroke;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Tests.Files;
 using Strokeblade.Engine.Tests.Settings;
 
 namespace Strokeblade.Engine.Tests.Analytics;
@@ -143,5 +144,44 @@ public sealed class ServiceJournalTests : IDisposable
 
         Assert.Single(journal.Records);
         Assert.Single(_log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("fifo")] // opening it to append would wait for a reader for ever
+    [InlineData("full")] // a device is never written
+    [InlineData("folder")]
+    public async Task What_is_no_regular_file_in_the_journals_place_is_moved_aside_and_a_new_journal_begins(string kind)
+    {
+        HostileFile.Make(JournalPath, kind);
+        using var journal = new ServiceJournal();
+
+        bool opened = await Task.Run(() => journal.Open(_folder.Path)).WaitAsync(TimeSpan.FromSeconds(20)); // throws when opening hangs
+        journal.Write("analytics", "Activate");
+        journal.Close();
+
+        Assert.True(opened);
+        Assert.Equal(["Activate"], ServiceJournal.ReadFile(JournalPath).Select(r => r.Call));
+        Assert.Single(_log.Messages(LogLevel.Warning), m => m.Contains($"moved to '{JournalPath}.corrupt-1'"));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_grown_journal_is_rotated_past_a_folder_in_the_previous_ones_place()
+    {
+        // The move over a folder fails, which used to leave the journal in memory for every run.
+        string previous = Path.Combine(_folder.Path, ServiceJournal.PreviousFileName);
+        HostileFile.Make(previous, "folder");
+        var big = new string('x', (int)ServiceJournal.RotateBytes) + "\n";
+        File.WriteAllText(JournalPath, big);
+
+        using (var journal = new ServiceJournal())
+        {
+            Assert.True(journal.Open(_folder.Path));
+            journal.Write("analytics", "Activate");
+        }
+
+        Assert.Equal(big.Length, new FileInfo(previous).Length);
+        Assert.Single(ServiceJournal.ReadFile(JournalPath));
+        Assert.Single(_log.Messages(LogLevel.Warning), m => m.Contains($"moved to '{previous}.corrupt-1'"));
     }
 }

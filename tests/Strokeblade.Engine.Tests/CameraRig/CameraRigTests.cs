@@ -136,6 +136,60 @@ public class CameraRigTests
         Assert.Equal(1f, Vector3.Dot(brain.Transform.Forward, Vector3.UnitZ), 4);
     }
 
+    /// <summary>The world point on the plane z = 0 at the middle of the real camera's view.</summary>
+    private static Vector3 AimedPoint(Transform cam)
+    {
+        var f = cam.Forward;
+        return cam.Position + f * (-cam.Position.Z / f.Z);
+    }
+
+    [Fact]
+    public void A_damped_camera_swings_its_aim_as_slowly_as_its_follow_and_keeps_looking_along_its_offset()
+    {
+        using var e = new TestEngine();
+        var (group, vcam, brain) = Rig();
+        vcam.Damping = 0.25f;
+        var a = Point("A", Vector3.Zero);
+        group.AddMember(a, 1, 1);
+        e.Step(120, 0.02f);
+        var rest = Vector3.Normalize(-vcam.FollowOffset);
+        a.Position = new Vector3(4, 0, 0);
+        e.Step(1, 0.02f);
+        var cam = brain.Transform;
+        Assert.Equal(1f, Vector3.Dot(cam.Forward, rest), 5); // no swing toward the new centre
+        Assert.Equal(4f * (1f - MathF.Exp(-0.02f / 0.25f)), AimedPoint(cam).X, 3);
+        e.Step(150, 0.02f);
+        Assert.Equal(4f, AimedPoint(cam).X, 3);
+    }
+
+    [Fact]
+    public void A_damped_camera_stands_back_at_once_for_a_member_that_comes_on_and_closes_in_later()
+    {
+        using var e = new TestEngine();
+        var (group, vcam, brain) = Rig();
+        vcam.Damping = 0.25f;
+        vcam.FollowOffset = new Vector3(0, 1, -6);
+        group.AddMember(Point("A", Vector3.Zero), 1, 1);
+        var b = Point("B", new Vector3(-7, 0, 0));
+        group.AddMember(b, 1, 0.5f);
+        b.GameObject.SetActive(false); // waiting for its turn
+        e.Step(120, 0.02f);
+        var cam = brain.GetComponent<Camera>()!;
+        float restDistance = Vector3.Distance(brain.Transform.Position, AimedPoint(brain.Transform));
+
+        b.GameObject.SetActive(true);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            e.Step(1, 0.02f);
+            foreach (var x in new[] { -7.5f, 1f })
+                Assert.InRange(cam.WorldToScreenPoint(new Vector3(x, 0, 0)).X, 0f, 540f);
+        }
+        Assert.True(group.TryGetBounds(out var centre, out float radius));
+        float settled = radius * vcam.FramingPadding / MathF.Sin(vcam.NarrowHalfAngle());
+        Assert.Equal(settled, Vector3.Distance(brain.Transform.Position, centre), 2);
+        Assert.True(settled > restDistance);
+    }
+
     [Fact]
     public void Brain_UsesTheHighestPriorityCamera()
     {

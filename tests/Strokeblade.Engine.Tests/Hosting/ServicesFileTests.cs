@@ -3,6 +3,7 @@ using Strokeblade.Engine.Analytics;
 using Strokeblade.Engine.Attribution;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Tests.Files;
 using Strokeblade.Engine.Tests.Settings;
 
 namespace Strokeblade.Engine.Tests.Hosting;
@@ -104,5 +105,68 @@ public sealed class ServicesFileTests : IDisposable
 
         Assert.Equal(2, seen!.Value.GetInt32());
         Assert.Single(_engine.Log.Messages(LogLevel.Warning), m => m.Contains("\"elsewhere\""));
+    }
+
+    private static T WithinSeconds<T>(int seconds, Func<T> call)
+    {
+        var task = Task.Run(call);
+        if (!task.Wait(TimeSpan.FromSeconds(seconds))) throw new TimeoutException($"the call did not return within {seconds} s");
+        return task.Result;
+    }
+
+    [Theory]
+    [InlineData("fifo", "it is not a regular file")] // opening it would wait for a writer for ever
+    [InlineData("zero", "it is not a regular file")] // reading it would fill the memory
+    [InlineData("folder", "it is not a regular file")]
+    [InlineData("dangling", "it is a link to nothing")]
+    [InlineData("huge", "it holds 1048577 bytes, more than the 1048576 it may")]
+    public void What_is_no_usable_file_is_refused_unopened_named_and_in_the_data_folder(string kind, string reason)
+    {
+        string named = Path.Combine(_folder.Path, "named.json"), inFolder = Path.Combine(_folder.Path, ServicesFile.FileName);
+        foreach (var path in new[] { named, inFolder })
+        {
+            if (kind == "huge")
+                using (var f = File.Create(path)) f.SetLength(ServicesFile.MaxFileBytes + 1); // sparse
+            else HostileFile.Make(path, kind);
+        }
+
+        // Awaiting is no option here: the test engine's main-thread context is not pumped while a test runs.
+        var (file, error) = WithinSeconds(20, () => ServicesFile.Find(_folder.Path, named)); // throws when opening hangs
+        Assert.Null(file);
+        Assert.Equal($"services file '{named}' cannot be read: {reason}", error);
+
+        (file, error) = WithinSeconds(20, () => ServicesFile.Find(_folder.Path, null));
+        Assert.Null(error);
+        Assert.Same(ServicesFile.None, file);
+        Assert.Equal($"[Services] services file '{inFolder}' cannot be read: {reason}; the services keep their defaults.", Assert.Single(_engine.Log.Messages(LogLevel.Error)));
+    }
+
+    [Theory]
+    [InlineData("""{ "remoteConfig": { "values": { "note": "\ud800" } } }""")]
+    [InlineData("""{ "remoteConfig": { "values": { "no\udfffte": 1 } } }""")]
+    [InlineData("""{ "mediation": { "network": "a\ud800b" } }""")]
+    [InlineData("""{ "mediation": { "units": { "\ud800": { "displayFailures": 1 } } } }""")]
+    [InlineData("""{ "attribution": { "attributionMap": { "campaign": "\udc00" } } }""")]
+    [InlineData("""{ "\ud800": {} }""")]
+    public void A_key_or_text_escaping_half_a_utf16_pair_makes_the_file_malformed(string text)
+    {
+        var (file, error) = ServicesFile.Find(_folder.Path, Write(text, "named.json"));
+        Assert.Null(file);
+        Assert.Contains("holds a key or text that is no valid Unicode", error);
+    }
+
+    [Theory]
+    [InlineData("""{ "mediation": { "seed": "7" } }""", "\"mediation.seed\" must be a whole number")]
+    [InlineData("""{ "mediation": { "reward": { "amount": null } } }""", "\"mediation.reward.amount\" must be a whole number")]
+    [InlineData("""{ "mediation": { "units": { "x": { "displayFailures": [] } } } }""", "displayFailures must be a whole number from 0")]
+    public void A_mediation_setting_of_the_wrong_kind_is_an_error_line_and_the_defaults_from_the_data_folder(string text, string reason)
+    {
+        Write(text);
+
+        var (file, error) = ServicesFile.Find(_folder.Path, null);
+
+        Assert.Null(error);
+        Assert.Same(ServicesFile.None, file);
+        Assert.Contains(reason, Assert.Single(_engine.Log.Messages(LogLevel.Error)));
     }
 }

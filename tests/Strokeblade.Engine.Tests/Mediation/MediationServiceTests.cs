@@ -316,6 +316,33 @@ public sealed class MediationServiceTests
         Assert.Empty(f.Journal);
     }
 
+    private sealed class PauseListener : Component
+    {
+        public readonly List<bool> Heard = [];
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    [Fact]
+    public void The_banner_page_pauses_the_application_while_it_is_open_as_a_trip_to_the_background()
+    {
+        using var f = new MediationFixture();
+        var listener = new GameObject("Listener").AddComponent<PauseListener>();
+        f.Service.CreateBanner(BannerId, MediationBannerPosition.BottomCenter);
+        f.Service.StartBannerAutoRefresh(BannerId);
+        f.Seconds(0.55f);
+        f.Service.ShowBanner(BannerId);
+
+        f.Tap(f.Service.Script.BannerPosition(BannerId)!.Value);
+        Assert.Equal([true], listener.Heard);
+        f.Step(30);
+        Assert.Equal([true], listener.Heard);
+        Assert.True(f.Service.Script.CloseBannerPage());
+        Assert.Equal([true, false], listener.Heard);
+        Assert.False(f.Service.Script.CloseBannerPage());
+        f.Step();
+        Assert.Equal([true, false], listener.Heard);
+    }
+
     [Fact]
     public void Any_callback_can_be_fired_by_hand_and_arrives_at_the_pump()
     {

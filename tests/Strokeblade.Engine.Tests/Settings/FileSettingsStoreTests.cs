@@ -177,6 +177,10 @@ public sealed class FileSettingsStoreTests : IDisposable
         Encoding.UTF8.GetBytes("{\"a\": {\"float\": \"fast\"}}"),
         Encoding.UTF8.GetBytes("{\"a\": {\"float\": 1e40}}"),
         new byte[] { 0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x7B, 0x7D, 0x7D },
+        // Valid JSON escaping half of a UTF-16 pair: in a value, in a key, and a low half alone.
+        Encoding.UTF8.GetBytes("{\"a\": {\"string\": \"\\ud800\"}}"),
+        Encoding.UTF8.GetBytes("{\"a\\ud800\": {\"int\": 1}}"),
+        Encoding.UTF8.GetBytes("{\"a\": {\"string\": \"x\\udc00y\"}}"),
     };
 
     [Theory, MemberData(nameof(CorruptFiles))]

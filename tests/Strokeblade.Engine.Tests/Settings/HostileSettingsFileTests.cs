@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Settings;
+using Strokeblade.Engine.Tests.Files;
 
 namespace Strokeblade.Engine.Tests.Settings;
 
@@ -37,7 +38,7 @@ public sealed class HostileSettingsFileTests : IDisposable
     [InlineData("zero", "it is not a regular file")] // reading it would never end
     [InlineData("folder", "it is not a regular file")]
     [InlineData("dangling", "it is a link to nothing")]
-    [InlineData("huge", "it holds 16777217 bytes, more than the 16777216 a settings file may")]
+    [InlineData("huge", "it holds 16777217 bytes, more than the 16777216 it may")]
     public async Task It_is_refused_moved_aside_and_a_fresh_file_is_saved(string kind, string reason)
     {
         Make(kind);
@@ -53,5 +54,23 @@ public sealed class HostileSettingsFileTests : IDisposable
         store.SetInt("a", 7);
         store.Flush();
         Assert.Equal(7, new FileSettingsStore(_folder.Path).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("fifo")] // opening it for writing would wait for a reader for ever
+    [InlineData("folder")] // it blocked every save of the run
+    [InlineData("full")]
+    public async Task What_holds_the_old_temporary_name_neither_blocks_nor_hangs_a_save(string kind)
+    {
+        HostileFile.Make(SettingsFile + ".tmp", kind);
+        using var log = new CaptureLogSink();
+        var store = new FileSettingsStore(_folder.Path);
+
+        store.SetInt("a", 7);
+        await Task.Run(store.Flush).WaitAsync(TimeSpan.FromSeconds(20)); // throws when opening hangs
+
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Equal(7, new FileSettingsStore(_folder.Path).GetInt("a"));
+        Assert.Equal(["settings.json", "settings.json.tmp"], Directory.EnumerateFileSystemEntries(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 }

@@ -74,4 +74,49 @@ public sealed class StartupDataTests : IDisposable
         Assert.Equal(new AppConfig().AppStartWait, Zathrel.Config!.AppStartWait);
         Assert.False(app.Core.QuitRequested);
     }
+
+    private const string Loading = """{ "ScreenClass": "LoadingPanel", "Address": "UI/LoadingPanel" }""";
+
+    [Theory]
+    [InlineData("Data/UIManager", $$"""{ "UIScreenRefs": [{{Loading}}, { "ScreenClass": "UiMain", "Address": "UI/Nowhere" }] }""",
+        "UIScreenRefs entry 2 (UiMain): there is no screen template at \"UI/Nowhere\"")]
+    [InlineData("Data/UIManager", """{ "UIScreenRefs": [{ "ScreenClass": "UiMane", "Address": "UI/UiMain" }] }""",
+        "UIScreenRefs entry 1: there is no screen class \"UiMane\"")]
+    [InlineData("Data/UIManager", """{ "UIScreenRefs": [{ "ScreenClass": "UiMain", "Address": "UI/UiSetting" }] }""",
+        "UIScreenRefs entry 1 (UiMain): the template at \"UI/UiSetting\" makes no UiMain")]
+    [InlineData("Data/UIManager", """{ "UIScreenRefs": [{ "ScreenClass": "UiMain" }] }""", "UIScreenRefs entry 1 (UiMain) has no address")]
+    [InlineData("Data/UIManager", """{ "UIScreenRefs": [], "TempUIScreenRefs": [] }""", "UIScreenRefs lists no screens")]
+    [InlineData("Data/UIManager", $$"""{ "UIScreenRefs": [{{Loading}}] }""", "UIScreenRefs has no entry for the screen UiMain")]
+    [InlineData("Data/UIManager", """{ "UIScreenRefs": [null] }""", "UIScreenRefs entry 1 is null")]
+    [InlineData("Data/UIManager", """{ "UIScreenRefs": null }""", "UIScreenRefs is null")]
+    [InlineData("Data/UIManager", $$"""{ "UIScreenRefs": [{ "ScreenClass": "UiMain", "Address": "UI/UiMain" }], "TempUIScreenRefs": [{{Loading}}, null] }""",
+        "TempUIScreenRefs entry 2 is null")]
+    [InlineData("Data/ResBundle", """{ "Levels": ["Level/Level_01", "Level/Level_99"] }""", "Levels entry 2: there is no level template at \"Level/Level_99\"")]
+    [InlineData("Data/ResBundle", """{ "Levels": [] }""", "Levels lists no level")]
+    [InlineData("Data/ResBundle", """{ "Levels": ["Level/Level_01", null] }""", "Levels entry 2 has no address")]
+    public void A_screen_registry_or_level_list_naming_what_is_not_there_quits_with_1_after_one_line_naming_the_entry(string address, string text, string reason)
+    {
+        Break(address, text);
+        using var app = new AppFixture(contentRoot: _content);
+
+        app.Runner.LoadScene(SceneAddresses.Launch);
+        Assert.True(app.StepUntil(() => app.Core.QuitRequested, maxFrames: 600), "the launch waits for ever");
+
+        Assert.Equal(StartupData.ExitCode, app.Core.ExitCode);
+        Assert.Equal($"Data asset \"{address}\" (content/{address}.json) cannot be used: {reason}; the game cannot start without it.", Assert.Single(Errors(app)));
+        Assert.False(Zathrel.Instance.IsAlive());
+    }
+
+    [Fact]
+    public void The_shipped_screen_registry_and_level_list_pass_the_start_checks()
+    {
+        using var app = new AppFixture(contentRoot: _content);
+
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+
+        Assert.Empty(Errors(app));
+        Assert.True(Zathrel.Instance.IsAlive());
+        Assert.False(app.Core.QuitRequested);
+    }
 }

@@ -218,4 +218,26 @@ public sealed class AnalyticsWrapperTests
         }
         finally { File.Delete(blocker); }
     }
+
+    [Theory]
+    [InlineData("fifo")] // appending to it would wait for a reader for ever
+    [InlineData("folder")]
+    public void What_is_no_regular_file_in_the_local_logs_place_is_moved_aside_and_the_events_go_to_a_fresh_file(string kind)
+    {
+        using var s = new ServicesFixture();
+        Directory.CreateDirectory(Path.GetDirectoryName(s.LocalLogPath)!);
+        if (kind == "folder") Directory.CreateDirectory(s.LocalLogPath);
+        else using (var mk = System.Diagnostics.Process.Start("mkfifo", [s.LocalLogPath])!) mk.WaitForExit();
+        s.UseAsset(new ThirdPartAsset { EnableLocalLog = true });
+        s.StartCore(5);
+
+        var logged = Task.Run(() => AnalyticsWrapper.TrackEvent("Show_Ad_Int", "{}"));
+        // Not awaited: the fixture's main-thread context is not pumped while the test runs.
+        Assert.True(SpinWait.SpinUntil(() => logged.IsCompleted, TimeSpan.FromSeconds(20)), "writing the local log hangs");
+        AnalyticsWrapper.TrackEvent("Show_Ad_Rv", "{}");
+
+        Assert.Equal(2, File.ReadAllLines(s.LocalLogPath).Length);
+        Assert.Single(s.Log.Messages(LogLevel.Warning), m => m.Contains($"moved to '{s.LocalLogPath}.corrupt-1'"));
+        Assert.Empty(s.Log.Messages(LogLevel.Error));
+    }
 }

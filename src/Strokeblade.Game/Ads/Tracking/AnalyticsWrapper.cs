@@ -186,9 +186,18 @@ public sealed class AnalyticsWrapper : Component
         var run = ServicesRun.Current;
         if (!run.IsLogFileInited)
         {
-            run.LogFilePath = Path.Combine(EngineCore.CurrentOrNull?.Platform.PersistentDataPath ?? "", LocalLogFileName);
+            var path = Path.Combine(EngineCore.CurrentOrNull?.Platform.PersistentDataPath ?? "", LocalLogFileName);
+            // Only a regular file is appended to: a named pipe there would hold the game until something read it.
+            if (!SafeFile.PrepareForWriting(path, out var note))
+            {
+                Log.Error(AnalyticsTag + $" No local event log: {note}.");
+                path = null;
+            }
+            else if (note != null) Log.Warning(AnalyticsTag + " Local event log: " + note);
+            run.LogFilePath = path;
             run.IsLogFileInited = true;
         }
+        if (run.LogFilePath == null) return;
         try
         {
             string line = string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss} | {1} | {2}", WallClock.Now(), eventName, eventJson);

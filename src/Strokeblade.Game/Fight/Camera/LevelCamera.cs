@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Strokeblade.Engine.CameraRig;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
@@ -8,9 +9,10 @@ using Strokeblade.Game.Fight.Mode;
 namespace Strokeblade.Game.Fight.Camera;
 
 /// <summary>
-/// The level's camera rig: the target groups framing every fighter (camera i frames group i), and the impulse fired on
-/// every resolved hit, on each killing hit and at the end of the fight. After the player's death only the player is
-/// framed; a drowned fighter leaves the framing.
+/// The level's camera rig: the target groups framing every fighter in the fight (camera i frames group i) by where
+/// its body is, and the impulse fired on every resolved hit, on each killing hit and at the end of the fight. Fighters
+/// waiting hidden for their turn are not framed, nor an enemy that has fallen dead; after the player's death only the
+/// player is framed; a drowned fighter leaves the framing.
 /// </summary>
 public sealed class LevelCamera : Component
 {
@@ -37,10 +39,10 @@ public sealed class LevelCamera : Component
         {
             if (!group.IsAlive()) continue;
             VirtualCameraUtil.ClearTarget(group);
-            VirtualCameraUtil.AddTarget(group, data.player.cameraTarget, MemberWeight, MemberRadius);
+            VirtualCameraUtil.AddTarget(group, FramedPoint(data.player), MemberWeight, MemberRadius);
             if (data.enemies == null) continue;
             foreach (var e in data.enemies)
-                if (e != null && e.cameraTarget.IsAlive()) VirtualCameraUtil.AddTarget(group, e.cameraTarget, MemberWeight, MemberRadius);
+                if (e != null) VirtualCameraUtil.AddTarget(group, FramedPoint(e), MemberWeight, MemberRadius);
         }
         if (virtualCameras == null) return;
         int n = Math.Min(virtualCameras.Length, targetGroups.Length);
@@ -52,11 +54,16 @@ public sealed class LevelCamera : Component
         }
     }
 
+    /// <summary>
+    /// The transform a fighter is framed by: its <see cref="FramingTarget"/>, which follows the body also when it is
+    /// thrown limp; none for a fighter without a motor.
+    /// </summary>
+    public static Transform? FramedPoint(Character? c) => c != null && c.cameraTarget.IsAlive() ? FramingTarget.For(c).Transform : null;
+
     /// <summary>Leaves the player the only framed member of every group (members without an object stay as they are).</summary>
     public void FocusOnPlayer()
     {
-        if (targetGroups == null || GameMode.instance?.data?.player is not { } player || !player.cameraTarget.IsAlive()) return;
-        var keep = player.cameraTarget;
+        if (targetGroups == null || GameMode.instance?.data?.player is not { } player || FramedPoint(player) is not { } keep) return;
         foreach (var group in targetGroups)
         {
             if (!group.IsAlive()) continue;
@@ -70,8 +77,36 @@ public sealed class LevelCamera : Component
 
     public void RemoveCharacterFromTargetGroups(Character? character)
     {
-        if (targetGroups == null || character == null || !character.cameraTarget.IsAlive()) return;
-        foreach (var group in targetGroups) VirtualCameraUtil.RemoveTarget(group, character.cameraTarget);
+        if (targetGroups == null || FramedPoint(character) is not { } point) return;
+        foreach (var group in targetGroups) VirtualCameraUtil.RemoveTarget(group, point);
+    }
+
+    /// <summary>
+    /// Each late frame, after the fighters' framing points have moved: a limp fighter's sphere grows to hold its body
+    /// at full length, also where the camera's padding frames the group tighter than its spheres (a far member's
+    /// sphere loses the padding's share of its distance from the centre as well); a fighter on its feet keeps the
+    /// member radius.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (targetGroups == null) return;
+        for (int i = 0; i < targetGroups.Length; i++)
+        {
+            if (targetGroups[i] is not { } group || !group.IsAlive()) continue;
+            var members = group.Members;
+            for (int j = 0; j < members.Count; j++)
+                if (members[j].Target.IsAlive() && members[j].Target!.GetComponent<FramingTarget>() is { } point) point.Place();
+            if (!group.TryGetBounds(out var centre, out _)) continue;
+            float padding = virtualCameras != null && i < virtualCameras.Length && virtualCameras[i] is { } vc && vc.IsAlive()
+                ? Math.Clamp(vc.FramingPadding, 0.1f, 1f) : 1f;
+            for (int j = 0; j < members.Count; j++)
+            {
+                var m = members[j];
+                if (!m.Target.IsAlive() || m.Target!.GetComponent<FramingTarget>() is not { } point) continue;
+                float spread = Vector3.Distance(centre, m.Target.Position);
+                m.Radius = point.LimpReach > 0f ? MathF.Max(MemberRadius, (point.LimpReach + spread * (1f - padding)) / padding) : MemberRadius;
+            }
+        }
     }
 
     /// <summary>One impulse of the source's own shape, then a frame's wait.</summary>

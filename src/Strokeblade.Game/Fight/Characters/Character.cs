@@ -266,6 +266,8 @@ public partial class Character : Component
         if (string.IsNullOrWhiteSpace(name)) return;
         var skill = Assets.Load<Ability.Ability>(Ability.Ability.AddressOf(name));
         if (skill == null) return;
+        // A stroke cannot be drawn after a template of fewer than two points: the player never gets such a skill.
+        if (isPlayer && !skill.AcceptedForPlayer()) return;
         if (GetAbility(skill.Name) != null) return;
         Abilities.Add(skill);
     }

@@ -130,20 +130,23 @@ public sealed partial class InputManager : Component, IPointerDownHandler, IPoin
         lastInputTime = Time.GameTime;
     }
 
-    /// <summary>Freezes game time, saving the scale, or gives the saved scale back; a second freeze keeps the first saved scale.</summary>
+    /// <summary>
+    /// Freezes game time while the stroke is drawn, or lets it run again; a second freeze keeps the first saved scale.
+    /// The freeze is one of the fight's time holds, so the settings pop-up or a trip to the background held at the
+    /// same time keeps game time frozen until its own release.
+    /// </summary>
     public void SetDrawingPause(bool pause)
     {
         if (_data == null) return;
         if (pause && !_data.isDrawingInput)
         {
             _data.isDrawingInput = true;
-            _data.originalTimeScale = Time.TimeScale;
-            Time.TimeScale = 0f;
+            _data.HoldTime(this);
         }
         else if (!pause && _data.isDrawingInput)
         {
             _data.isDrawingInput = false;
-            Time.TimeScale = _data.originalTimeScale;
+            _data.ReleaseTime(this);
         }
     }
 }

@@ -83,6 +83,8 @@ public sealed class DuelLevel : Level
         line.StartColor = player ? new Color(1f, 1f, 1f, 0.95f) : new Color(1f, 0.35f, 0.25f, 0.95f);
         line.EndColor = player ? new Color(0.4f, 0.85f, 1f, 0.8f) : new Color(1f, 0.75f, 0.2f, 0.85f);
         line.SortingOrder = 1;
+        // The stroke lies on the fighter's own plane, half inside the body: drawn over the world, so no body hides it.
+        line.DrawOverWorld = true;
         return fighter;
     }
 }

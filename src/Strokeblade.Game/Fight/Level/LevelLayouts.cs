@@ -29,9 +29,12 @@ public static class LevelLayouts
         new("Level_12", -0.8f, [0.8f, -1.9f, 1.9f], [(3.6f, 1.8f)], Ash, new(0.22f, 0.14f, 0.22f), new(0.18f, 0.12f, 0.2f), 0.035f),
     ];
 
-    /// <summary>The fixed level of the skill preview: flat ground, the player and one enemy a few units apart.</summary>
+    /// <summary>
+    /// The fixed level of the skill preview: flat ground, the player and one enemy 1.2 apart, a distance at which every
+    /// earned skill performed along its guide lands (farther apart, DashElbow and Hook fell short and most others missed).
+    /// </summary>
     public static readonly LevelLayout Preview =
-        new("Level_0", -1f, [1f], [], Stone, new(0.3f, 0.33f, 0.42f), new(0.16f, 0.18f, 0.24f), 0.02f);
+        new("Level_0", -0.6f, [0.6f], [], Stone, new(0.3f, 0.33f, 0.42f), new(0.16f, 0.18f, 0.24f), 0.02f);
 
     public static string AddressOf(LevelLayout layout) => AddressPrefix + layout.Name;
 }

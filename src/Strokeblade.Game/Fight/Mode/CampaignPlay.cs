@@ -30,6 +30,8 @@ public static class CampaignPlay
             b.Append(CultureInfo.InvariantCulture, $"],\"enemyChains\":{Play.EnemyChains},\"knockdowns\":{Play.Knockdowns},\"drowned\":{(Play.Drowned ? "true" : "false")},");
             b.Append("\"enemySkills\":").Append(LevelPlay.SkillsJson(Play.EnemySkills)).Append(",\"enemyHits\":").Append(LevelPlay.SkillsJson(Play.EnemyHits)).Append(",\"chains\":[");
             for (int i = 0; i < Play.ChainSkills.Count; i++) b.Append(i > 0 ? ",\"" : "\"").Append(Play.ChainSkills[i]).Append('"');
+            b.Append("],\"strokeDistances\":[");
+            for (int i = 0; i < Play.StrokeDistances.Count; i++) b.Append(i > 0 ? "," : "").Append(CultureInfo.InvariantCulture, $"{Play.StrokeDistances[i]:0.###}");
             b.Append("]}");
             return b.ToString();
         }
@@ -55,6 +57,7 @@ public static class CampaignPlay
                     EnemySkills = Counts(j, "enemySkills"),
                     EnemyHits = Counts(j, "enemyHits"),
                     ChainSkills = j.TryGetProperty("chains", out var chains) ? chains.EnumerateArray().Select(c => c.GetString() ?? "").ToList() : [],
+                    StrokeDistances = j.TryGetProperty("strokeDistances", out var distances) ? distances.EnumerateArray().Select(d => d.GetSingle()).ToList() : [],
                 };
                 var owned = j.GetProperty("owned").EnumerateArray().Select(o => o.GetString() ?? "").ToList();
                 return new Try(level, seed, tryNumber, play, j.GetProperty("coins").GetInt32(), j.GetProperty("attack").GetInt32(), j.GetProperty("hp").GetInt32(), owned);

@@ -8,7 +8,7 @@ using Strokeblade.Game.Fight.Ui.General;
 namespace Strokeblade.Game.Fight.Mode;
 
 /// <summary>The per-scene state of a fight, created by the game mode's start and handed to every manual update.</summary>
-public sealed class GameData
+public sealed partial class GameData
 {
     /// <summary>The fight has started (the player's first tap or stroke).</summary>
     public bool gameStarted;

@@ -81,4 +81,17 @@ public abstract class GameMode : Component
     {
         if (_data?.root is { } root) root.ManualLateUpdate(_data);
     }
+
+    /// <summary>
+    /// The fight stands still while the application is in the background (a phone's home screen, a minimised
+    /// window, an advertiser's page): game time is held from the pause to the resume.
+    /// </summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (_data == null) return;
+        if (paused) _data.HoldTime(_pauseHold);
+        else _data.ReleaseTime(_pauseHold);
+    }
+
+    private readonly object _pauseHold = new();
 }

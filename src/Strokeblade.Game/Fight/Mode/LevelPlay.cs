@@ -44,6 +44,8 @@ public static class LevelPlay
         public int Knockdowns { get; init; }
         /// <summary>Health the player lost in the fight.</summary>
         public float DamageTaken { get; init; }
+        /// <summary>The player's distance to the nearest enemy at the start of each of its strokes, in order.</summary>
+        public IReadOnlyList<float> StrokeDistances { get; init; } = [];
         /// <summary>The player fell into the water.</summary>
         public bool Drowned { get; init; }
 
@@ -78,7 +80,8 @@ public static class LevelPlay
         return Korvexa.Active?.gameBalanceData;
     }
 
-    private static HeadlessRunner Start(string contentRoot)
+    /// <summary>A headless engine at 540 × 960 on an in-memory settings store with the core scene loaded.</summary>
+    public static HeadlessRunner Start(string contentRoot)
     {
         var runner = new HeadlessRunner(new EngineOptions
         {
@@ -157,6 +160,7 @@ public static class LevelPlay
             Knockdowns = knockdowns,
             Drowned = data?.player is { isWaterDeath: true },
             DamageTaken = data?.player is { } p ? Math.Max(p.maxHp - p.hp, 0f) : 0f,
+            StrokeDistances = [.. script.StartDistances],
         };
     }
 }

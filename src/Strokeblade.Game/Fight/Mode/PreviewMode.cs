@@ -98,45 +98,36 @@ public sealed class PreviewMode : GameMode
                 player.PlayAbility(skill);
                 while (player.abilityRunning) yield return null;
             }
-            player.ClearSkillLine();
-            enemy.ClearSkillLine();
-            player.ResetAttackBones();
-            enemy.ResetAttackBones();
-            player.skillWorldInputs = null;
-            player.activeRagdoll?.SetRagdoll(false);
-            enemy.activeRagdoll?.SetRagdoll(false);
-            player.locomotion?.ClearExternalVelocity();
-            enemy.locomotion?.ClearExternalVelocity();
-            PlaceAt(player, playerAt);
-            PlaceAt(enemy, enemyAt);
-            Restore(player, playerDirection);
-            Restore(enemy, enemyDirection);
-            player.stateMachine?.ChangeState<IdleState>();
-            enemy.stateMachine?.ChangeState<IdleState>();
-            player.hp = playerHp;
-            player.maxHp = playerMaxHp;
-            enemy.hp = enemyHp;
-            enemy.maxHp = enemyMaxHp;
+            PutBack(player, playerAt, playerDirection, playerHp, playerMaxHp);
+            PutBack(enemy, enemyAt, enemyDirection, enemyHp, enemyMaxHp);
             yield return new WaitForSeconds(Pause);
         }
     }
 
-    private static Vector3 PositionOf(Character c) => c.motor != null ? c.motor.Transform.Position : c.Transform.Position;
+    public static Vector3 PositionOf(Character c) => c.motor != null ? c.motor.Transform.Position : c.Transform.Position;
 
-    private static void PlaceAt(Character c, Vector3 at)
+    /// <summary>
+    /// A fighter put back as it stood before a demonstration: stroke line, attack bones and stroke path cleared, the
+    /// body firm and still at the position, facing the direction, idle, with the health given.
+    /// </summary>
+    public static void PutBack(Character c, Vector3 at, int direction, float hp, float maxHp)
     {
+        c.ClearSkillLine();
+        c.ResetAttackBones();
+        c.skillWorldInputs = null;
+        c.activeRagdoll?.SetRagdoll(false);
+        c.locomotion?.ClearExternalVelocity();
         if (c.motor != null) c.motor.SetPosition(at, bypassInterpolation: true);
         else c.Transform.Position = at;
-    }
-
-    private static void Restore(Character c, int direction)
-    {
         c.direction = direction;
         c.locomotion?.SetYaw(direction < 0 ? -90f : 90f);
+        c.stateMachine?.ChangeState<IdleState>();
+        c.hp = hp;
+        c.maxHp = maxHp;
     }
 
     /// <summary>The stroke ends on the ground: the point under its last one, lifted by the draw offset, is added.</summary>
-    private static void AppendGroundPoint(List<Vector3> path)
+    public static void AppendGroundPoint(List<Vector3> path)
     {
         var last = path[^1];
         if (!Physics.Raycast(last + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out var hit, 1000f, 1 << LayerData.ground)) return;

@@ -33,6 +33,9 @@ public sealed class ScriptedPlayer : Component
     /// <summary>The skills performed by the player (after chaining), in order.</summary>
     public List<string> Performed { get; } = [];
 
+    /// <summary>At each stroke's start, the distance along x from the player's body to the nearest living enemy's body.</summary>
+    public List<float> StartDistances { get; } = [];
+
     /// <summary>Strokes drawn so far.</summary>
     public int Strokes { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class ScriptedPlayer : Component
         input.Enqueue(new PointerEvent(PointerEventKind.Down, bone + away * PressOffset));
         _next = 0;
         Strokes++;
+        StartDistances.Add(MathF.Abs(enemy.BodyPosition.X - player.BodyPosition.X));
     }
 
     private void Feed(PointerInput input, Engine.Rendering.Camera camera)

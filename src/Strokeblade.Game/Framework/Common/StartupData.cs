@@ -22,6 +22,16 @@ public static class StartupData
         return new T();
     }
 
+    /// <summary>
+    /// An asset that was read but cannot serve the game (an entry naming nothing there is, say): one error line
+    /// naming its address, its file and why, and the game asked to quit with exit code 1.
+    /// </summary>
+    public static void Refuse(string address, string reason)
+    {
+        Log.Error($"Data asset \"{address}\" (content/{address}.json) cannot be used: {reason}; the game cannot start without it.");
+        EngineCore.Current.Quit(ExitCode);
+    }
+
     /// <summary>The asset, or none after the error line, with the game asked to quit with exit code 1.</summary>
     public static T? LoadRequired<T>(string address) where T : class
     {

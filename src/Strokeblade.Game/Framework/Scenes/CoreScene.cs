@@ -7,6 +7,7 @@ using Strokeblade.Game.Ads.Platform;
 using Strokeblade.Game.Ads.Tracking;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Ui.General;
 using Strokeblade.Game.Framework.Audio;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Notifications;
@@ -55,6 +56,17 @@ internal static class CoreScene
         if (StartupData.LoadRequired<SaveManager>("Data/SaveManager") is not { } saveManager) return;
         if (StartupData.LoadRequired<Korvexa>("Data/Korvexa") is not { } korvexa) return;
         if (StartupData.LoadRequired<UIManager>("Data/UIManager") is not { } ui) return;
+        // Read is not enough: a registry or a level list naming nothing there is leaves the game without its fight.
+        if (ui.Check([typeof(UiMain)]) is { } uiFault)
+        {
+            StartupData.Refuse("Data/UIManager", uiFault);
+            return;
+        }
+        if (korvexa.Res is { } levels && levels.Check() is { } levelFault)
+        {
+            StartupData.Refuse(levels.Address, levelFault);
+            return;
+        }
         var config = StartupData.LoadOrDefaults<AppConfig>("Data/AppConfig");
         korvexa.saveManager = saveManager;
 

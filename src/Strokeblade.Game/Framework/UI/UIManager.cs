@@ -74,7 +74,7 @@ public sealed partial class UIManager
         string name = typeof(T).Name;
         foreach (var row in refs)
         {
-            if (row.ScreenClass != name) continue;
+            if (row?.ScreenClass != name) continue;
             var loaded = Assets.Load<Template>(row.Address);
             if (loaded == null || !Carries<T>(loaded)) continue;
             template = loaded;
@@ -84,15 +84,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Whether copies of the template carry T: a test copy is built inactive and discarded at once.</summary>
-    private static bool Carries<T>(Template template) where T : UIScreen
-    {
-        var probe = GameObject.Create("(probe)", null);
-        probe.SetActive(false);
-        var copy = template.Instantiate(probe.Transform);
-        bool carries = copy.GetComponent<T>() != null;
-        EngineObject.DestroyImmediate(probe);
-        return carries;
-    }
+    private static bool Carries<T>(Template template) where T : UIScreen => Carries(template, typeof(T));
 
     private static T? BuildScreen<T>(Template template, Transform? parent) where T : UIScreen
     {

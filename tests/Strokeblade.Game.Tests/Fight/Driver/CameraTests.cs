@@ -6,6 +6,7 @@ using Strokeblade.Engine.Physics;
 using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Body;
+using Strokeblade.Game.Fight.Characters.State;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Fight.System;
@@ -22,7 +23,7 @@ public sealed class CameraTests
     {
         using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 1.6f, 2.4f), edit: l => l.enemies![1] = null!);
         var group = Group(f);
-        Assert.Equal([f.Player.cameraTarget, f.Enemies[0].cameraTarget, f.Enemies[2].cameraTarget], group.Members.Select(m => m.Target));
+        Assert.Equal([LevelCamera.FramedPoint(f.Player), LevelCamera.FramedPoint(f.Enemies[0]), LevelCamera.FramedPoint(f.Enemies[2])], group.Members.Select(m => m.Target));
         Assert.All(group.Members, m => Assert.Equal((1f, 1f), (m.Weight, m.Radius)));
         Assert.False(f.Enemies[2].GameObject.ActiveSelf);
     }
@@ -53,8 +54,59 @@ public sealed class CameraTests
         using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 1.8f));
         f.Data.Battle!.EnqueueEnemyAttack(new AttackData { fromCharacter = f.Enemies[0], toCharacter = f.Player, damage = 1e6f });
         f.Frames(1);
-        Assert.Equal([f.Player.cameraTarget], Group(f).Members.Select(m => m.Target));
+        Assert.Equal([LevelCamera.FramedPoint(f.Player)], Group(f).Members.Select(m => m.Target));
         Assert.True(f.Data.failed);
+        Assert.True(f.Until(() => f.Player.activeRagdoll!.ragdollEnabled, 2f));
+        f.Frames(5);
+        Assert.True(Group(f).TryGetBounds(out _, out _)); // the fallen player is still framed: the framing closes on it
+    }
+
+    [Fact]
+    public void A_dying_enemy_is_framed_until_its_body_falls_limp_and_then_only_the_others_are()
+    {
+        using var f = new LevelFixture(LevelFixture.With(-0.8f, 0.8f, 2.4f));
+        f.Seconds(0.5f);
+        var dying = f.Enemies[0];
+        var group = Group(f);
+        LevelFixture.Kill(dying);
+        f.Frames(1);
+        Assert.True(LevelCamera.FramedPoint(dying)!.GameObject.ActiveInHierarchy);
+        Assert.False(dying.activeRagdoll!.ragdollEnabled); // the death clip plays first
+        Assert.True(f.Until(() => dying.activeRagdoll.ragdollEnabled, 2f));
+        f.Frames(1);
+        Assert.False(LevelCamera.FramedPoint(dying)!.GameObject.ActiveInHierarchy);
+        Assert.True(dying.GameObject.ActiveInHierarchy); // still lying there, only left out of the framing
+        Assert.True(group.TryGetBounds(out var centre, out _));
+        var expected = (LevelCamera.FramedPoint(f.Player)!.Position + LevelCamera.FramedPoint(f.Enemies[1])!.Position) / 2f;
+        Assert.Equal(expected.X, centre.X, 3);
+    }
+
+    [Fact]
+    public void A_knocked_down_enemy_thrown_limp_away_from_its_motor_stays_framed_and_whole_in_view()
+    {
+        using var f = new MainSceneFixture(level: 1);
+        f.Seconds(1.5f);
+        var enemy = f.Data.enemies![0];
+        enemy.stateMachine!.ChangeState<KnockdownState>();
+        Assert.True(f.App.StepUntil(() => enemy.activeRagdoll!.ragdollEnabled, 100));
+        float away = enemy.BodyPosition.X >= f.Player.BodyPosition.X ? 1f : -1f;
+        foreach (var j in enemy.activeRagdoll!.ragdollJoints) j.rigidbody!.Velocity = new Vector3(away * 9f, 3f, 0f);
+        var screen = EngineCore.Current.Screen;
+        float farthest = 0f, framedOff = 0f;
+        var outside = new List<string>();
+        for (int frame = 0; frame < 40 && enemy.stateMachine.CurrentState is KnockdownState; frame++)
+        {
+            f.App.Step();
+            var hips = enemy.activeRagdoll.GetRealBoneTransform(Strokeblade.Engine.Animation.HumanBone.Hips)!.Position;
+            farthest = MathF.Max(farthest, MathF.Abs(hips.X - enemy.BodyPosition.X));
+            framedOff = MathF.Max(framedOff, MathF.Abs(hips.X - LevelCamera.FramedPoint(enemy)!.Position.X));
+            var (low, high) = BodyOnScreen(enemy, Strokeblade.Engine.Rendering.Camera.Main!);
+            if (low.X < 0f || high.X > screen.Width || low.Y < 0f || high.Y > screen.Height)
+                outside.Add($"frame {frame}: x {low.X:0}..{high.X:0} y {low.Y:0}..{high.Y:0}");
+        }
+        Assert.True(farthest > 1.5f, $"the body went only {farthest} from its motor");
+        Assert.True(framedOff < 0.5f, $"the framed point was up to {framedOff} from the body's hips"); // framed where the body is
+        Assert.True(outside.Count == 0, string.Join("; ", outside.Take(5)));
     }
 
     [Fact]
@@ -67,7 +119,7 @@ public sealed class CameraTests
         EngineObject.Destroy(stray.GameObject);
         f.Frames(1);
         f.Data.camera!.FocusOnPlayer();
-        Assert.Equal([f.Player.cameraTarget, stray], group.Members.Select(m => m.Target));
+        Assert.Equal([LevelCamera.FramedPoint(f.Player), stray], group.Members.Select(m => m.Target));
     }
 
     [Fact]
@@ -145,45 +197,77 @@ public sealed class CameraTests
         Assert.Equal(name, Assets.Load<ResBundle>("Data/ResBundle")!.LoadLevelTemplate(level)!.Name);
     }
     /// <summary>
-    /// Level 10 sends three enemies in one after another, the later ones hidden until their turn and the dead ones
-    /// hidden after falling. Through the scripted fight, once a second has passed since the latest fighter came on
-    /// show (the camera's damped catch-up after an entrance), every living fighter on show stands with its whole body
-    /// inside the camera's view.
+    /// The screen box of a fighter's whole body as drawn: every physics bone with the thickness of a limb around it,
+    /// the head with its sphere (window pixels, origin bottom left).
     /// </summary>
-    [Fact]
-    public void Through_a_three_enemy_fight_every_living_fighter_on_show_stays_inside_the_view()
+    internal static (Vector2 Low, Vector2 High) BodyOnScreen(Character c, Strokeblade.Engine.Rendering.Camera cam)
+    {
+        const float Limb = 0.1f;
+        const float Head = FighterSkeleton.HeadCentre + FighterSkeleton.HeadRadius;
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var j in c.activeRagdoll!.ragdollJoints)
+        {
+            float r = j.targetBone == Strokeblade.Engine.Animation.HumanBone.Head ? Head : Limb;
+            var p = j.Transform.Position;
+            foreach (var corner in new[] { new Vector3(-r, -r, 0f), new Vector3(r, r, 0f), new Vector3(-r, r, 0f), new Vector3(r, -r, 0f) })
+            {
+                var s = cam.WorldToScreenPoint(p + corner);
+                low = Vector2.Min(low, new Vector2(s.X, s.Y));
+                high = Vector2.Max(high, new Vector2(s.X, s.Y));
+            }
+        }
+        return (low, high);
+    }
+
+    /// <summary>
+    /// Each level layout with its entrances (the later enemies hidden until their turn and brought on as the one before
+    /// dies), fought through by the scripted player: on every frame after the first second of the level every living
+    /// fighter on show (standing, attacking, flinching, knocked down or knocked back) has its whole body inside the view.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Through_each_layouts_fight_every_living_fighter_on_show_stays_whole_inside_the_view(int level)
     {
         const float Settle = 1f;
-        using var f = new MainSceneFixture(level: 10);
+        using var f = new MainSceneFixture(level: level);
         new GameObject("Script").AddComponent<ScriptedPlayer>();
-        var fighters = f.Data.enemies!.Cast<Character>().Append(f.Player).ToArray();
-        var shown = new HashSet<Character>();
-        float lastEntrance = f.Now;
+        var fighters = f.Data.enemies!.Where(e => e != null).Cast<Character>().Append(f.Player).ToArray();
+        float start = f.Now;
         var screen = EngineCore.Current.Screen;
-        int checkedFrames = 0;
+        int checkedFrames = 0, entrances = 0;
+        var shown = new HashSet<Character>();
         var outside = new List<string>();
-        for (int frame = 0; frame < 1500 && !f.Data.cleared && !f.Data.failed; frame++)
+        for (int frame = 0; frame < 2500 && !f.Data.cleared && !f.Data.failed; frame++)
         {
             f.App.Step();
             foreach (var c in fighters)
-            {
-                if (!c.GameObject.ActiveInHierarchy) shown.Remove(c);
-                else if (shown.Add(c)) lastEntrance = f.Now;
-            }
-            if (f.Now - lastEntrance < Settle) continue;
+                if (c.GameObject.ActiveInHierarchy && shown.Add(c) && f.Now - start > Settle) entrances++;
+            if (f.Now - start < Settle) continue;
             var cam = Strokeblade.Engine.Rendering.Camera.Main!;
-            foreach (var c in shown)
+            foreach (var c in fighters)
             {
-                if (c.IsDead) continue;
+                if (!c.GameObject.ActiveInHierarchy || c.IsDead) continue;
                 checkedFrames++;
-                var b = c.BodyPosition;
-                var low = cam.WorldToScreenPoint(b + new Vector3(-FighterBody.HumanoidRadius, 0f, 0f));
-                var high = cam.WorldToScreenPoint(b + new Vector3(FighterBody.HumanoidRadius, FighterBody.HumanoidHeight, 0f));
+                var (low, high) = BodyOnScreen(c, cam);
                 if (low.X < 0f || high.X > screen.Width || low.Y < 0f || high.Y > screen.Height)
-                    outside.Add($"{f.Now:0.00}s {c.GameObject.Name} x {low.X:0}..{high.X:0} y {low.Y:0}..{high.Y:0}");
+                    outside.Add($"{f.Now - start:0.00}s {c.GameObject.Name} ({c.stateMachine?.CurrentStateType?.Name}) x {low.X:0}..{high.X:0} y {low.Y:0}..{high.Y:0}");
             }
         }
-        Assert.True(checkedFrames > 1000, $"only {checkedFrames} fighter-frames checked");
+        Assert.True(f.Data.cleared || f.Data.failed, "the fight did not end");
+        Assert.Equal(fighters.Length - 2, entrances); // every enemy after the first came on during the checked time
+        Assert.True(checkedFrames > 300, $"only {checkedFrames} fighter-frames checked");
         Assert.True(outside.Count == 0, $"{outside.Count} fighter-frames outside the view, first: {string.Join("; ", outside.Take(5))}");
     }
 }

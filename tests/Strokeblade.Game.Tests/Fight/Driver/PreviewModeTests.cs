@@ -53,6 +53,40 @@ public sealed class PreviewModeTests
         Assert.False(f.Data.gameStarted);
     }
 
+    /// <summary>Each earned skill, demonstrated twice along its guide, lands a hit on the preview's enemy each time.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Every_reward_skill_demonstrated_in_the_preview_lands_on_the_enemy(int reward)
+    {
+        using var f = new MainSceneFixture(scene: SceneAddresses.SkillPreview, before: () => Korvexa.SkillRewardIdx.Value = reward);
+        string skill = f.Player.Abilities.Single().Name;
+        int demonstrations = 0, landed = 0, hitsBefore = 0;
+        bool was = false;
+        for (int i = 0; i < 50 * 30 && demonstrations < 2; i++)
+        {
+            f.App.Step();
+            bool running = f.Player.abilityRunning;
+            if (running && !was) hitsBefore = Hits(f);
+            if (was && !running)
+            {
+                demonstrations++;
+                f.App.Step(10); // the last queued hit is resolved
+                if (Hits(f) > hitsBefore) landed++;
+            }
+            was = running;
+        }
+        Assert.Equal(2, demonstrations);
+        Assert.True(landed == 2, $"{skill} landed {landed} of 2 demonstrations");
+    }
+
+    private static int Hits(MainSceneFixture f) => f.Infos.Count(m => m.StartsWith("Fight: hit player -> ", StringComparison.Ordinal));
+
     [Fact]
     public void Without_a_reward_row_the_preview_warns_keeps_the_skills_and_demonstrates_nothing()
     {

@@ -51,6 +51,16 @@ public sealed class ScriptedPlayerTests
     }
 
     [Fact]
+    public void Every_stroke_of_a_play_records_its_distance_to_the_enemy_the_first_at_the_layouts_opening()
+    {
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        var play = LevelPlay.Play(4, new LevelPlay.Setup(7, Owned: 2), content);
+        Assert.True(play.StrokeDistances.Count >= play.Skills.Count && play.Skills.Count > 0, $"{play.StrokeDistances.Count} distances, {play.Skills.Count} skills");
+        Assert.Equal(1.6f, play.StrokeDistances[0], 1); // Level_04 opens with the player at -0.8 and the first enemy at 0.8
+        Assert.All(play.StrokeDistances, d => Assert.InRange(d, 0.5f, 10f));
+    }
+
+    [Fact]
     public void Two_campaigns_with_one_seed_print_the_same_lines_and_carry_the_progress()
     {
         string content = Path.Combine(AppContext.BaseDirectory, "content");

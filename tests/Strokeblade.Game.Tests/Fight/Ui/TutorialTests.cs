@@ -37,6 +37,9 @@ public sealed class TutorialTests : IDisposable
         return tutorial;
     }
 
+    /// <summary>Moves the camera back so paths some units wide fit the window and the guide keeps its full scale.</summary>
+    private void Room() => _f.Camera.Transform.Position = new Vector3(0f, 2f, -30f);
+
     private static readonly Vector3[] Span2 = [new(0, 0, 0), new(1, 0.5f, 0.3f), new(2, 1, 0)];
 
     [Theory]
@@ -44,6 +47,7 @@ public sealed class TutorialTests : IDisposable
     [InlineData(-1f)] // the enemy on the left: x is mirrored toward it
     public void ThePathRunsFromTheInputBoneScaledToTheEnemysDistanceZUnscaled(float side)
     {
+        Room();
         AddEnemy(InputBone.X + side * 4f);
         var tutorial = Open(Span2);
         var s = InputBone;
@@ -54,6 +58,57 @@ public sealed class TutorialTests : IDisposable
             var expected = new Vector3(s.X + side * 2f * Span2[i].X, s.Y + 2f * Span2[i].Y, s.Z + Span2[i].Z);
             Assert.True(Vector3.Distance(expected, tutorial.WorldPath[i]) < 1e-3f, $"{expected} vs {tutorial.WorldPath[i]}");
         }
+    }
+
+    [Fact]
+    public void ThePathIsScaledToWhereTheEnemysBodyStandsNotWhereItWasPlaced()
+    {
+        Room();
+        var moved = AddEnemy(InputBone.X + 1.5f);
+        var still = AddEnemy(InputBone.X + 3f);
+        moved.motor!.SetPosition(moved.BodyPosition with { X = InputBone.X + 6f }, bypassInterpolation: true);
+
+        var tutorial = Open(Span2);
+
+        Assert.Same(still, tutorial.FindNearestEnemy()); // the moved one's object still stands at 1.5
+        Assert.Equal(still.BodyPosition.X, tutorial.WorldPath[2].X, 3);
+    }
+
+    [Fact]
+    public void APathThatWouldLeaveTheFingersRectangleShrinksEvenlyAboutItsStartToFitIt()
+    {
+        AddEnemy(InputBone.X + 4f);
+        Vector3[] tall = [new(0, 0, 0), new(0.5f, 6f, 0), new(1, 0, 0)];
+        var tutorial = Open(tall);
+        var s = InputBone;
+        var box = tutorial._parent!.ScreenRect;
+
+        foreach (var w in tutorial.WorldPath)
+        {
+            var p = _f.ScreenOf(w);
+            Assert.InRange(p.X, box.X, box.X + box.Z);
+            Assert.InRange(p.Y, box.Y, box.Y + box.W);
+        }
+        Assert.Contains(tutorial.WorldPath, w => // shrunk no more than it needs: a point on the rectangle's edge
+        {
+            var p = _f.ScreenOf(w);
+            return MathF.Min(MathF.Min(p.X - box.X, box.X + box.Z - p.X), MathF.Min(p.Y - box.Y, box.Y + box.W - p.Y)) < 2f;
+        });
+        float k = tutorial.WorldPath[2].X - s.X;
+        Assert.InRange(k, 0.1f, 3.9f); // short of the enemy now
+        for (int i = 0; i < tall.Length; i++) // the shape is kept: one even scale about the start
+            Assert.True(Vector3.Distance(s + tall[i] * k, tutorial.WorldPath[i]) < 1e-3f, $"{s + tall[i] * k} vs {tutorial.WorldPath[i]}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGuidesLineIsDrawnOverTheWorldWhenThePlayersStrokeLineIs(bool over)
+    {
+        _f.Player.GetComponentInChildren<LineRenderer>(includeInactive: true)!.DrawOverWorld = over;
+        AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(Span2);
+        Assert.Equal(over, tutorial.GetComponentInChildren<LineRenderer>()!.DrawOverWorld);
     }
 
     [Fact]

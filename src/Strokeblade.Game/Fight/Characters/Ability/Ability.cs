@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Strokeblade.Engine.Animation;
 using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Logging;
 
 namespace Strokeblade.Game.Fight.Characters.Ability;
 
@@ -46,6 +47,25 @@ public class Ability : IAssetLoaded
     public string Name { get; set; } = "";
 
     public static string AddressOf(string skillName) => AddressPrefix + skillName;
+
+    private bool _rejectionLogged;
+
+    /// <summary>
+    /// Whether the player may have this skill: its stroke template must hold at least two points, or no stroke could
+    /// be drawn for it nor matched against it. A skill refused is named in one warning per loaded asset.
+    /// </summary>
+    public bool AcceptedForPlayer()
+    {
+        int points = matchInputs?.Count ?? 0;
+        if (points >= 2) return true;
+        if (!_rejectionLogged)
+        {
+            string held = matchInputs == null ? "none" : points == 0 ? "an empty list" : "a single point";
+            Log.Warning($"Skill \"{Name}\" left out: its stroke template (matchInputs) holds {held}; a skill the player draws needs at least two points.");
+            _rejectionLogged = true;
+        }
+        return false;
+    }
 
     /// <summary>Called by nothing; kept for skills that act on their own.</summary>
     public virtual void Execute(Character character) { }

@@ -366,7 +366,7 @@ public static class FighterClips
     private static AnimationClip SpinningKick()
     {
         var arms = S with { LeftShoulder = 30, LeftArmOut = 60, LeftElbow = 40, RightShoulder = 30, RightArmOut = 50, RightElbow = 40, LeftHip = 0, LeftKnee = 10 };
-        var kick = arms with { HipsYaw = 270, ChestYaw = 0, RightHip = 0, RightLegOut = 100, RightKnee = 0, RightFoot = 0, LeftFoot = 0 };
+        var kick = arms with { HipsYaw = 240, ChestYaw = 0, RightHip = 0, RightLegOut = 100, RightKnee = 85, RightFoot = 0, LeftFoot = 0 };
         return new FighterClipBuilder("SpinningKick", 0.8f).Linear()
             .Key(0f, S)
             .Key(0.12f, arms with { HipsYaw = 90 })

@@ -1,5 +1,6 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.UI;
+using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.Common;
 using Strokeblade.Game.Framework.Haptics;
 using Strokeblade.Game.Framework.UI.Common;
@@ -43,13 +44,33 @@ public sealed class UiSetting : UIScreen
     {
         Profile.SoundEnable.AddListener(OnSoundEnableChanged);
         Profile.VibratorEnable.AddListener(OnVibrationEnableChanged);
+        HoldFightTime();
     }
 
     protected override void OnDisable()
     {
         Profile.SoundEnable.RemoveListener(OnSoundEnableChanged);
         Profile.VibratorEnable.RemoveListener(OnVibrationEnableChanged);
+        ReleaseFightTime();
     }
+
+    /// <summary>
+    /// Opened over a fight, the pop-up holds its game time (its mask takes every press, so the player could not
+    /// answer an attack); the fight's previous time scale comes back when it closes.
+    /// </summary>
+    private void HoldFightTime()
+    {
+        _heldFight = GameMode.instance.IsAlive() ? GameMode.instance.data : null;
+        _heldFight?.HoldTime(this);
+    }
+
+    private void ReleaseFightTime()
+    {
+        _heldFight?.ReleaseTime(this);
+        _heldFight = null;
+    }
+
+    private GameData? _heldFight;
 
     public void OnClickCloseButton() => DoDismiss();
 

@@ -16,9 +16,9 @@ namespace Strokeblade.Game.Fight.Ui.General;
 
 /// <summary>
 /// Shows how to draw a skill: a guide finger runs along the skill's stroke template, scaled so its horizontal span
-/// reaches from the player's input bone to the nearest living, shown enemy (and mirrored when that enemy stands on
-/// the left), leaving a line in the look of the player's stroke line; then it holds and starts over, the path
-/// recalculated. Each segment takes 1 / <see cref="_drawSpeed"/> seconds of game time.
+/// reaches from the player's input bone to where the nearest living, shown enemy's body stands (and mirrored when
+/// that enemy stands on the left), shrunk evenly when it would leave the finger's rectangle (the window below the top
+/// row), leaving a line in the look of the player's stroke line; then it holds and starts over, the path recalculated. Each segment takes 1 / <see cref="_drawSpeed"/> seconds of game time.
 /// </summary>
 public sealed class UiTutorial : UIScreen
 {
@@ -78,6 +78,7 @@ public sealed class UiTutorial : UIScreen
         line.EndColor = source.EndColor;
         line.UseWorldSpace = source.UseWorldSpace;
         line.SortingOrder = source.SortingOrder;
+        line.DrawOverWorld = source.DrawOverWorld;
         line.PositionCount = 0;
         _skillLine = line;
     }
@@ -92,32 +93,89 @@ public sealed class UiTutorial : UIScreen
         if (template == null || template.Count == 0) return;
         var enemy = FindNearestEnemy();
         if (enemy == null) return;
-        var s = _target?.Position ?? Vector3.Zero;
+        var start = _target?.Position ?? Vector3.Zero;
+        PlacePath(template, start, enemy.BodyPosition.X, _worldPositions);
+        KeepInsideParent(start);
+    }
+
+    /// <summary>
+    /// Shrinks the path evenly about its start, when it would leave the finger's rectangle on screen (the window
+    /// below the top row), until it fits; its shape and start stay. A tall shape scaled to a far enemy would
+    /// otherwise run off the window or across the coin counter, where it cannot be followed.
+    /// </summary>
+    private void KeepInsideParent(Vector3 start)
+    {
+        if (_mainCamera != null && _parent != null) ShrinkToFit(_worldPositions, start, _mainCamera, _parent.ScreenRect);
+    }
+
+    /// <summary>
+    /// Shrinks a path evenly about its start until its screen image lies inside the screen rectangle (x, y bottom
+    /// left; z, w size); a path that fits, or whose start lies outside, stays as it is.
+    /// </summary>
+    public static void ShrinkToFit(List<Vector3> path, Vector3 start, Strokeblade.Engine.Rendering.Camera camera, Vector4 box)
+    {
+        if (path.Count < 2) return;
+        float left = box.X, bottom = box.Y, right = box.X + box.Z, top = box.Y + box.W;
+        var s = camera.WorldToScreenPoint(start);
+        if (s.Z <= 0f || s.X < left || s.X > right || s.Y < bottom || s.Y > top) return; // nothing to fit around
+        // The camera's projection is nearly even over a path this size; a few rounds take up what is left over.
+        for (int round = 0; round < 4; round++)
+        {
+            float f = 1f;
+            foreach (var w in path)
+            {
+                var p = camera.WorldToScreenPoint(w);
+                f = MathF.Min(f, Fit(s.X, p.X, left, right));
+                f = MathF.Min(f, Fit(s.Y, p.Y, bottom, top));
+            }
+            if (f >= 0.9999f) return;
+            f = MathF.Max(f * 0.999f, 0f);
+            for (int i = 0; i < path.Count; i++) path[i] = start + (path[i] - start) * f;
+        }
+    }
+
+    // The share of the way from the start s to p that stays between lo and hi.
+    private static float Fit(float s, float p, float lo, float hi)
+    {
+        if (p > hi && p - s > 1e-4f) return (hi - s) / (p - s);
+        if (p < lo && s - p > 1e-4f) return (s - lo) / (s - p);
+        return 1f;
+    }
+
+    /// <summary>
+    /// A stroke shape placed as the guide places its template: from the start point, scaled uniformly (z not) so its
+    /// x span equals the horizontal distance to the enemy, x mirrored when the enemy is on the left.
+    /// </summary>
+    public static void PlacePath(IReadOnlyList<Vector3> shape, Vector3 start, float enemyX, List<Vector3> path)
+    {
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity;
-        foreach (var p in template)
+        foreach (var p in shape)
         {
             minX = MathF.Min(minX, p.X);
             maxX = MathF.Max(maxX, p.X);
         }
-        float dx = enemy.Transform.Position.X - s.X;
+        float dx = enemyX - start.X;
         float k = maxX - minX > 0.001f ? MathF.Abs(dx) / (maxX - minX) : 1f;
         float side = dx < 0f ? -1f : 1f;
-        _worldPositions.Clear();
-        foreach (var p in template) _worldPositions.Add(new Vector3(s.X + side * k * p.X, s.Y + k * p.Y, s.Z + p.Z));
+        path.Clear();
+        foreach (var p in shape) path.Add(new Vector3(start.X + side * k * p.X, start.Y + k * p.Y, start.Z + p.Z));
     }
 
-    /// <summary>The enemy of the level nearest the player, skipping missing, ragdoll-less, dead and hidden ones (the first of equals).</summary>
+    /// <summary>
+    /// The enemy of the level nearest the player, skipping missing, ragdoll-less, dead and hidden ones (the first of
+    /// equals). Distances are between the bodies where they stand (the motors), not the objects' load positions.
+    /// </summary>
     public Enemy? FindNearestEnemy()
     {
         var enemies = GameMode.instance?.data?.enemies;
         if (enemies == null || _player == null) return null;
         Enemy? nearest = null;
         float best = float.PositiveInfinity;
-        var from = _player.Transform.Position;
+        var from = _player.BodyPosition;
         foreach (var enemy in enemies)
         {
             if (!enemy.IsAlive() || enemy.activeRagdoll == null || enemy.IsDead || !enemy.GameObject.ActiveInHierarchy) continue;
-            float distance = Vector3.Distance(enemy.Transform.Position, from);
+            float distance = Vector3.Distance(enemy.BodyPosition, from);
             if (distance >= best) continue;
             best = distance;
             nearest = enemy;
