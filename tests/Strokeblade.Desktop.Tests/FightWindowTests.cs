@@ -147,9 +147,13 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
         return true;
     }
 
-    // A straight stroke from the hand level with it, ending a little short of the enemy's body centre.
-    private static (int X, int Y) Toward((int X, int Y) hand, (int X, int Y) enemy) =>
-        (enemy.X - Math.Sign(enemy.X - hand.X) * 40, hand.Y);
+    // A straight stroke from the hand level with it, ending a little short of the enemy's body centre, and at least
+    // 150 pixels long (an enemy that has come close would otherwise leave a stroke too short for a straight punch).
+    private static (int X, int Y) Toward((int X, int Y) hand, (int X, int Y) enemy)
+    {
+        int side = enemy.X >= hand.X ? 1 : -1;
+        return (hand.X + side * Math.Max(150, Math.Abs(enemy.X - hand.X) - 40), hand.Y);
+    }
 
     // Pixels of the hit label's yellow in the upper half of the screen.
     private static int LabelPixels(PngImage image)
