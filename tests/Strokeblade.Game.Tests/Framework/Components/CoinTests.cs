@@ -102,6 +102,27 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void TheCoinsAreHiddenUntilTheRewardThenShowAndEachLandsOnTheCountersIcon()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        var coins = scene.Fly.FlyCoinsAnim!.Transform.Children.ToArray();
+        app.Step(10);
+        Assert.All(coins, c => Assert.False(c.GameObject.ActiveInHierarchy, "a coin shows before the reward"));
+
+        scene.Fly.FlyCoin(10);
+        app.Step();
+        Assert.All(coins, c => Assert.True(c.GameObject.ActiveInHierarchy, "a coin is missing from the reward"));
+        var icon = scene.Counter.Icon!.Position;
+        var landed = new List<float>();
+        Korvexa.Coins.onChanged += _ => landed.Add(System.Numerics.Vector3.Distance(coins[landed.Count].Position, icon));
+        Assert.True(app.StepUntil(() => scene.Ends == 1, 300));
+        Assert.Equal(5, landed.Count);
+        Assert.All(landed, d => Assert.True(d < 1f, $"a coin landed {d} away from the counter's icon"));
+    }
+
+    [Fact]
     public void WithoutCoinImagesTheAmountIsPaidAtOnceAndTheEndStillComes()
     {
         using var app = new AppFixture();
