@@ -25,14 +25,15 @@ for (int i = 1; i < args.Length; i++)
     {
         case "--levels":
             var parts = value.Split('-');
-            if (parts.Length is < 1 or > 2 || !TryInt(parts[0], out from) || !TryInt(parts[^1], out to) || from < 1 || to < from)
-                return Usage($"--levels takes A or A-B with 1 <= A <= B, not \"{value}\"");
+            // The level after the last is where a clear goes on, so it must have a number too.
+            if (parts.Length is < 1 or > 2 || !TryInt(parts[0], out from) || !TryInt(parts[^1], out to) || from < 1 || to < from || to == int.MaxValue)
+                return Usage($"--levels takes A or A-B with 1 <= A <= B < {int.MaxValue}, not \"{value}\"");
             break;
         case "--seed" when !campaign: if (!TryInt(value, out seed)) return Usage("--seed takes a whole number"); break;
         case "--seeds" when campaign:
             var range = value.Split('-');
-            if (range.Length is < 1 or > 2 || !TryInt(range[0], out seed) || !TryInt(range[^1], out seedTo) || seedTo < seed)
-                return Usage($"--seeds takes S or S-T with S <= T, not \"{value}\"");
+            if (range.Length is < 1 or > 2 || !TryInt(range[0], out seed) || !TryInt(range[^1], out seedTo) || seedTo < seed || seedTo == int.MaxValue)
+                return Usage($"--seeds takes S or S-T with S <= T < {int.MaxValue}, not \"{value}\"");
             break;
         case "--tries" when campaign: if (!TryInt(value, out tries) || tries < 1) return Usage("--tries takes a number of at least 1"); break;
         case "--jobs" when campaign: if (!TryInt(value, out jobs) || jobs < 1) return Usage("--jobs takes a number of at least 1"); break;
@@ -43,6 +44,9 @@ for (int i = 1; i < args.Length; i++)
         default: return Usage($"unknown switch {args[i - 1]}");
     }
 }
+// Try t of seed S is seeded with S + 1000 (t - 1): the last try of the last seed must have a number.
+if (campaign && (long)seedTo + 1000L * (tries - 1) is var lastSeed && lastSeed > int.MaxValue)
+    return Usage($"--seeds {seed}-{seedTo} with --tries {tries} would seed its last try with {lastSeed}, past {int.MaxValue}");
 string content = Path.Combine(AppContext.BaseDirectory, "content");
 if (campaign)
 {
@@ -74,18 +78,24 @@ static string GaveUpLine(CampaignPlay.Run run, int tries) => $"{{\"seed\":{run.S
 // Each seed in a child process of this tool (the engine is one per process); their try lines are printed seed by seed.
 static List<CampaignPlay.Run> PlayApart(int from, int to, int seed, int seedTo, int tries, int jobs)
 {
-    var arguments = Enumerable.Range(seed, seedTo - seed + 1)
-        .Select(s => string.Create(CultureInfo.InvariantCulture, $"campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}")).ToList();
-    var lines = ChildRuns.Lines(arguments, jobs);
+    // Seeds go in windows of a few per job, so the lines kept at a time stay few however wide the range.
+    int window = (int)Math.Min(Math.Max(64L, 8L * jobs), Array.MaxLength);
     var runs = new List<CampaignPlay.Run>();
-    for (int s = seed; s <= seedTo; s++)
+    for (long first = seed; first <= seedTo; first += window)
     {
-        var played = lines[s - seed].Select(CampaignPlay.Try.FromJson).OfType<CampaignPlay.Try>().ToList();
-        foreach (var t in played) Console.WriteLine(t.ToJson());
-        var last = played.LastOrDefault();
-        var run = new CampaignPlay.Run(s, played, last is { Cleared: false } ? last.Level : 0);
-        if (run.GaveUpAt > 0) Console.WriteLine(GaveUpLine(run, tries));
-        runs.Add(run);
+        int low = (int)first, high = (int)Math.Min(first + window - 1, seedTo);
+        var arguments = Enumerable.Range(low, high - low + 1)
+            .Select(s => string.Create(CultureInfo.InvariantCulture, $"campaign --levels {from}-{to} --seeds {s}-{s} --tries {tries}")).ToList();
+        var lines = ChildRuns.Lines(arguments, jobs);
+        for (int s = low; s <= high; s++)
+        {
+            var played = lines[s - low].Select(CampaignPlay.Try.FromJson).OfType<CampaignPlay.Try>().ToList();
+            foreach (var t in played) Console.WriteLine(t.ToJson());
+            var last = played.LastOrDefault();
+            var run = new CampaignPlay.Run(s, played, last is { Cleared: false } ? last.Level : 0);
+            if (run.GaveUpAt > 0) Console.WriteLine(GaveUpLine(run, tries));
+            runs.Add(run);
+        }
     }
     return runs;
 }

@@ -5,6 +5,7 @@
 // input and touch screens; other facilities (the audio device among them) attach through DesktopOptions.OnEngineReady.
 using System.Diagnostics;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -13,7 +14,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
-/// Runs the engine in a window until it closes, the game asks to quit, or the frame limit is reached.
+/// Runs the engine in a window until it closes, the game asks to quit, SIGTERM or SIGINT comes, or the frame limit is
+/// reached; each of these ends the same way, with the settings saved and the scenes unloaded.
 /// Exit codes: 0 after a normal quit, 1 when the window cannot open, the game quit with code 1 (it cannot go on) or
 /// the screenshot could not be saved, 2 when the start scene is unknown.
 /// Each frame: the mouse becomes pointer events, a resize updates the screen size, a focus change is told to the
@@ -28,6 +30,7 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options)
     {
+        using var signals = QuitSignals.Listen(); // SIGTERM and SIGINT quit as the close button does
         using var core = new EngineCore(options.Engine);
         options.RegisterScenes?.Invoke(core);
         var start = options.StartScene ?? core.Scenes.RegisteredAddresses.FirstOrDefault();
@@ -75,7 +78,7 @@ public static class DesktopHost
             // Every scene load is one line, so a tool watching the log sees the game move from scene to scene.
             core.Scenes.SceneLoaded += scene => Log.Info($"Scene loaded: {scene.Name}");
             core.Scenes.LoadScene(start);
-            exitCode = RunLoop(core, renderer, options);
+            exitCode = RunLoop(core, renderer, options, signals);
             core.Dispose(); // unloads the scenes and flushes the settings while the window still exists
         }
         finally
@@ -125,7 +128,7 @@ public static class DesktopHost
     }
 
     /// <summary>Runs frames until the last one; the exit code the process ends with.</summary>
-    private static int RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options)
+    private static int RunLoop(EngineCore core, RaylibRenderer renderer, DesktopOptions options, QuitSignals signals)
     {
         var list = new DrawList();
         var pointer = new MousePointer();
@@ -175,7 +178,9 @@ public static class DesktopHost
             core.Tick(options.FixedFrameTime ?? RL.GetFrameTime(), render);
             double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             frames++;
-            bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose();
+            var signal = signals.Received;
+            if (signal != null) Log.Info($"{QuitSignals.NameOf(signal.Value)} received: quitting as after a close");
+            bool last = (options.FrameLimit is { } limit && frames >= limit) || core.QuitRequested || RL.WindowShouldClose() || signal != null;
             bool shotFailed = last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath);
             long swapStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();

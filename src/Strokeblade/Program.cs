@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Raylib;
 using Strokeblade.Engine.Settings;
 
@@ -8,6 +9,9 @@ namespace Strokeblade;
 
 public static class Program
 {
+    /// <summary>The file in the data folder whose lock the running game holds.</summary>
+    public const string LockFileName = "strokeblade.lock";
+
     public static int Main(string[] args)
     {
         var (line, error) = CommandLine.Parse(args);
@@ -19,8 +23,18 @@ public static class Program
         }
 
         var data = SettingsPaths.DefaultDataFolder(AppIdentity.Name);
+        // One game per data folder, taken before anything in it is touched (the log is replaced at each start).
+        var (locked, folderLock, lockProblem, lockNote) = FolderLock.Acquire(Path.Combine(data, LockFileName));
+        if (locked == FolderLockOutcome.HeldElsewhere)
+        {
+            Log.Error($"Strokeblade is already running with the data folder {data}; only one copy can use it at a time.");
+            return DesktopHost.ExitStartFailure;
+        }
+        using var dataFolderLock = folderLock;
         using var logFile = OpenLog(Path.Combine(data, "strokeblade.log"));
         Log.Info($"Strokeblade starting; data folder {data}");
+        if (lockNote != null) Log.Warning($"Data folder lock: {lockNote}.");
+        if (lockProblem != null) Log.Warning($"The data folder is not locked: {lockProblem}; a second copy started on it would not be refused.");
         var (services, servicesError) = ServicesFile.Find(data, line.ServicesPath);
         if (services == null)
         {

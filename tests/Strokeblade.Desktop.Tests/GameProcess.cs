@@ -71,6 +71,49 @@ public sealed class GameProcess : IDisposable
     public Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
         Action? whileRunning = null)
     {
+        using var started = Start(args, environment);
+        var process = started.Process;
+        Running = process;
+        try { whileRunning?.Invoke(); }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        finally { Running = null; }
+        return started.Wait(timeoutSeconds);
+    }
+
+    /// <summary>A started copy of the game and what it prints; disposing it kills the copy if it still runs.</summary>
+    public sealed class Started(Process process, Task<string> output, Task<string> errors) : IDisposable
+    {
+        public Process Process { get; } = process;
+
+        /// <summary>Waits for the copy to exit (killing it and failing after the timeout) and returns its result.</summary>
+        public Result Wait(int timeoutSeconds = 120)
+        {
+            if (!Process.WaitForExit(timeoutSeconds * 1000))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+            }
+            return new Result(Process.ExitCode, output.Result, errors.Result);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException) { }
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>Starts the game with the arguments (as <see cref="Run"/> does) and returns at once.</summary>
+    public Started Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
         var game = Assembly ?? GameAssembly();
         var info = new ProcessStartInfo(FileSizeLimitBlocks == null ? "dotnet" : "/bin/sh")
         {
@@ -96,23 +139,25 @@ public sealed class GameProcess : IDisposable
             if (value == null) info.Environment.Remove(key);
             else info.Environment[key] = value;
         }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Running = process;
-        try { whileRunning?.Invoke(); }
-        catch
+        var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
+        return new Started(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    /// <summary>Waits until the game's log file holds the fragment (failing after the timeout).</summary>
+    public void WaitForLog(string fragment, int timeoutSeconds = 60)
+    {
+        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (DateTime.UtcNow < until)
         {
-            process.Kill(entireProcessTree: true);
-            throw;
+            try
+            {
+                using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (new StreamReader(stream).ReadToEnd().Contains(fragment, StringComparison.Ordinal)) return;
+            }
+            catch (IOException) { }
+            Thread.Sleep(100);
         }
-        finally { Running = null; }
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        Assert.Fail($"The log never said \"{fragment}\" within {timeoutSeconds} s.");
     }
 
     public void Dispose()

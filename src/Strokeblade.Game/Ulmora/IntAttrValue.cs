@@ -24,6 +24,12 @@ public sealed class IntAttrValue : PersistentValue<int, int>
         }
     }
 
+    /// <summary>
+    /// Adds the amount (negative to take away) and stores the sum, held at the 32-bit limits instead of wrapping
+    /// round, so a counter near the top never turns negative.
+    /// </summary>
+    public void Add(int amount) => Value = (int)Math.Clamp((long)m_value + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Adds the listener, then calls it at once with the current value.</summary>
     public void AddListener(Action<int>? listener)
     {

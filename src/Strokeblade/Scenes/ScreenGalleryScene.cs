@@ -35,9 +35,9 @@ public static class ScreenGalleryScene
             Zathrel.User.VibratorEnable.Value = false;
             Show<UiSetting>();
         },
-        // The opening adds one to the progress set here: the first step of the third reward, and its last.
-        ["Reward33"] = () => ShowReward(_ => 0),
-        ["Reward100"] = () => ShowReward(cost => cost - 1),
+        // The progress a clear has stored, which the screen shows: the first step of the third reward, and its last.
+        ["Reward33"] = () => ShowReward(_ => 1),
+        ["Reward100"] = () => ShowReward(cost => cost),
         // Before the first stroke: 50 coins buy either level 2 (40 coins each).
         ["Main"] = () => ShowMain(coins: 50, attackLevel: 1),
         // The attack at its top level, the health short of its price (a video offer).
@@ -100,11 +100,11 @@ public static class ScreenGalleryScene
         then?.Invoke((screen, data));
     }
 
-    private static void ShowReward(Func<int, int> progressBefore)
+    private static void ShowReward(Func<int, int> progress)
     {
         Korvexa.SkillRewardIdx.Value = 2;
         int cost = Korvexa.Instance?.gameBalanceData?.GetSkillRewardConfig()?.levelCost ?? 1;
-        Korvexa.SkillRewardProgress.Value = progressBefore(cost);
+        Korvexa.SkillRewardProgress.Value = progress(cost);
         Show<UiRewardSkill>();
     }
 

@@ -135,4 +135,25 @@ public sealed class ScalarAttrValueTests
         coins.Init(_manager);
         Assert.Equal(12, coins.Value);
     }
+
+    [Theory]
+    [InlineData(40, 35, 75)]
+    [InlineData(40, -45, -5)]
+    [InlineData(int.MaxValue - 10, 35, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -2, int.MinValue)]
+    public void AddingStoresAndReportsTheSumHeldAtTheLimitsInsteadOfWrapping(int start, int amount, int sum)
+    {
+        var coins = new IntAttrValue("Coins", start);
+        coins.Init(_manager);
+        var heard = new List<int>();
+        coins.AddListener(heard.Add);
+        _store.Writes.Clear();
+
+        coins.Add(amount);
+
+        Assert.Equal(sum, coins.Value);
+        Assert.Equal([start, sum], heard);
+        Assert.Equal([$"d_Coins={sum}"], _store.Writes);
+    }
 }

@@ -43,7 +43,7 @@ public static class TrackAd
     {
         Track.LogEventPlus("ad_inter_watch");
         var counter = Zathrel.User.InterWatchCount;
-        counter.Value += 1;
+        counter.Add(1);
         Track.LogEventPlus("ad_inter_watch" + counter.Value.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -52,7 +52,7 @@ public static class TrackAd
     {
         Track.LogEventPlus("ad_reward_watch");
         var counter = Zathrel.User.RewardWatchCount;
-        counter.Value += 1;
+        counter.Add(1);
         Track.LogEventPlus("ad_reward_watch" + counter.Value.ToString(CultureInfo.InvariantCulture));
     }
 

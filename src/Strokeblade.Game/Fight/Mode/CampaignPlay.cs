@@ -144,9 +144,12 @@ public static class CampaignPlay
     /// </summary>
     public static IEnumerable<string> Summary(IReadOnlyList<Run> runs, int from, int to, int bandSize, GameBalanceData tables)
     {
-        for (int a = from; a <= to; a += bandSize)
+        // Only the bands that hold tries are visited (in 64 bits), so a wide range or band after an early give-up ends at once.
+        var firsts = runs.SelectMany(r => r.Tries).Where(t => t.Level >= from && t.Level <= to)
+            .Select(t => from + (long)(t.Level - from) / bandSize * bandSize).Distinct().Order().ToList();
+        foreach (long first in firsts)
         {
-            int b = Math.Min(a + bandSize - 1, to);
+            int a = (int)first, b = (int)Math.Min(first + bandSize - 1, to);
             var tries = runs.SelectMany(r => r.Tries).Where(t => t.Level >= a && t.Level <= b).ToList();
             if (tries.Count == 0) continue;
             var clears = tries.Where(t => t.Cleared).ToList();
@@ -194,10 +197,11 @@ public static class CampaignPlay
     /// </summary>
     public static IEnumerable<string> LevelTable(IReadOnlyList<Run> runs, int from, int to, GameBalanceData tables)
     {
-        for (int level = from; level <= to; level++)
+        // Only the levels that were tried are visited, so a wide range after an early give-up ends at once.
+        var levels = runs.SelectMany(r => r.Tries).Select(t => t.Level).Where(l => l >= from && l <= to).Distinct().Order().ToList();
+        foreach (int level in levels)
         {
             var tries = runs.SelectMany(r => r.Tries).Where(t => t.Level == level).ToList();
-            if (tries.Count == 0) continue;
             int chains = tries.Sum(t => t.Play.EnemyChains), downs = tries.Sum(t => t.Play.Knockdowns);
             var s = new StringBuilder();
             s.Append(CultureInfo.InvariantCulture, $"{{\"level\":{level},\"pattern\":\"{tables.GetEnemyStageConfig(level)?.enemyAttackPattern}\",\"tries\":{tries.Count},");

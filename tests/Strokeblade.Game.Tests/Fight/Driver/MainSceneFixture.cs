@@ -1,4 +1,5 @@
 using Strokeblade.Engine.Logging;
+using Strokeblade.Engine.Settings;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Characters.Player;
@@ -13,15 +14,17 @@ namespace Strokeblade.Game.Tests.Fight.Driver;
 internal sealed class MainSceneFixture : IDisposable
 {
     public const float Dt = 0.02f;
-    public readonly AppFixture App = new();
+    public readonly AppFixture App;
 
-    public MainSceneFixture(int level = 1, Action? before = null, string scene = SceneAddresses.Main)
+    /// <summary>A level of null keeps the level saved in the store.</summary>
+    public MainSceneFixture(int? level = 1, Action? before = null, string scene = SceneAddresses.Main, ISettingsStore? store = null)
     {
+        App = new AppFixture(store);
         ResetInput();
         App.Runner.FrameTime = Dt;
         App.Runner.LoadScene(SceneAddresses.Core);
         App.Step();
-        Korvexa.LevelNum = level;
+        if (level is { } saved) Korvexa.LevelNum = saved;
         before?.Invoke();
         App.Runner.LoadScene(scene);
         App.Step();

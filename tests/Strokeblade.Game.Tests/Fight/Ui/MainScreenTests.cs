@@ -31,7 +31,7 @@ public sealed class MainScreenTests : IDisposable
         LevelBreakServices.ShowAd = static () => true;
         LevelBreakServices.ShowInterstitial = (scene, done) =>
         {
-            _log.Add($"interstitial {scene} coins={Korvexa.Coins.Value} level={Korvexa.LevelNum}");
+            _log.Add($"interstitial {scene} coins={Korvexa.Coins.Value} level={Korvexa.LevelNum} progress={Korvexa.SkillRewardProgress.Value}");
             _pendingInterstitial = done;
         };
         _app.Core.Scenes.Register("Scene/Main", _ => _log.Add("load main"));
@@ -94,12 +94,15 @@ public sealed class MainScreenTests : IDisposable
         Assert.Single(Engine.Core.GameObject.FindObjectsOfType<UiSetting>());
     }
 
+    // The coins, the level number and the step toward the reward skill are stored in one frame, before the
+    // interstitial: a quit on the advertisement (or a crash) keeps the whole credit of the cleared level.
     [Theory]
-    [InlineData(0, "load preview")]
-    [InlineData(7, "load main")] // the last reward skill is earned: straight to the next fight
-    public void AClearPaysAfterThePanelRaisesTheLevelInTheSameFrameThenTheInterstitialAndTheNextScene(int rewardIdx, string next)
+    [InlineData(0, "load preview", "progress=3")]
+    [InlineData(7, "load main", "progress=2")] // the last reward skill is earned: nothing more to count, straight to the next fight
+    public void AClearPaysCountsAndRaisesTheLevelInOneFrameAfterThePanelThenTheInterstitialAndTheNextScene(int rewardIdx, string next, string progress)
     {
         Korvexa.SkillRewardIdx.Value = rewardIdx;
+        Korvexa.SkillRewardProgress.Value = 2;
         var spy = new TrackSpy(_app);
         int plays = _app.Plays("ClearLevel");
         _screen.StartCoroutine(_screen.ClearLevel(_data));
@@ -109,11 +112,11 @@ public sealed class MainScreenTests : IDisposable
         Assert.True(_screen.clearLevel!._root!.ActiveSelf);
 
         RunFor(0.6f + 0.8f - 0.05f); // the panel's animation and most of its wait
-        Assert.Equal(100, Korvexa.Coins.Value);
-        Assert.Equal(4, Korvexa.LevelNum);
+        Assert.Equal((100, 4, 2), (Korvexa.Coins.Value, Korvexa.LevelNum, Korvexa.SkillRewardProgress.Value));
 
         RunFor(0.1f);
-        Assert.Equal(["interstitial succ coins=135 level=5"], _log);
+        var shown = $"interstitial succ coins=135 level=5 {progress}";
+        Assert.Equal([shown], _log);
         RunFor(1f); // the sequence waits for the interstitial to answer
         Assert.Single(_log);
 
@@ -122,7 +125,24 @@ public sealed class MainScreenTests : IDisposable
         Assert.Single(_log);
         RunFor(0.1f);
         _app.Step(3);
-        Assert.Equal(["interstitial succ coins=135 level=5", next], _log);
+        Assert.Equal([shown, next], _log);
+    }
+
+    // Sums are held at the 32-bit limit: a wallet near it keeps its top instead of turning negative.
+    [Theory]
+    [InlineData(int.MaxValue - 10, int.MaxValue, 4, 2, 5, 3)]
+    [InlineData(100, 135, int.MaxValue, 2, int.MaxValue, 3)]
+    [InlineData(100, 135, 4, int.MaxValue, 5, int.MaxValue)]
+    public void AClearHoldsCoinsLevelAndProgressAtTheTopInsteadOfWrapping(int coins, int paid, int level, int progress, int raised, int counted)
+    {
+        Korvexa.Coins.Value = coins;
+        Korvexa.LevelNum = level;
+        Korvexa.SkillRewardProgress.Value = progress;
+        _screen.StartCoroutine(_screen.ClearLevel(_data));
+        RunFor(1.5f);
+
+        Assert.Equal((paid, raised, counted), (Korvexa.Coins.Value, Korvexa.LevelNum, Korvexa.SkillRewardProgress.Value));
+        Assert.Equal(paid, _app.Store.GetInt("Strokeblade_Coins", -1));
     }
 
     [Fact]
@@ -136,7 +156,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.False(_screen.clearLevel!._root!.ActiveSelf);
 
         RunFor(1.5f);
-        Assert.Equal(["interstitial fail coins=100 level=4"], _log);
+        Assert.Equal(["interstitial fail coins=100 level=4 progress=0"], _log);
         AnswerInterstitial();
         RunFor(0.4f);
         _app.Step(3);
@@ -170,6 +190,7 @@ public sealed class MainScreenTests : IDisposable
 
         Assert.Equal(4, Korvexa.LevelNum);
         Assert.Equal(100, Korvexa.Coins.Value);
+        Assert.Equal(0, Korvexa.SkillRewardProgress.Value);
     }
 
     [Fact]

@@ -38,11 +38,11 @@ public sealed class RewardSkillTests : IDisposable
         _app.Dispose();
     }
 
-    private UiRewardSkill Open(int cost, int progressBefore, string skill = "Hook")
+    private UiRewardSkill Open(int cost, int progress, string skill = "Hook")
     {
         Korvexa.Instance!.gameBalanceData!.skillRewardConfigs = [new SkillRewardConfig { skill = skill, levelCost = cost }];
         Korvexa.SkillRewardIdx.Value = 0;
-        Korvexa.SkillRewardProgress.Value = progressBefore;
+        Korvexa.SkillRewardProgress.Value = progress;
         var screen = Zathrel.UI!.ShowPopScreen<UiRewardSkill>(false)!;
         _app.Step();
         return screen;
@@ -50,20 +50,22 @@ public sealed class RewardSkillTests : IDisposable
 
     private static float BarRatio(UiRewardSkill s) => s.progressBarRect!.Size.X / s.progressBgRect!.Size.X;
 
+    // The clear sequence has counted the level already: the screen shows the stored progress and leaves it as it is.
     [Theory]
-    [InlineData(3, 0, "33%", false)]
-    [InlineData(3, 1, "67%", false)]
-    [InlineData(3, 2, "100%", true)]
-    [InlineData(8, 0, "12%", false)]
-    [InlineData(8, 2, "38%", false)]
-    [InlineData(3, 5, "100%", true)]
-    public void EachOpeningCountsOneLevelAndShowsTheProgressWithHalvesToEven(int cost, int before, string text, bool claim)
+    [InlineData(3, 1, "33%", false)]
+    [InlineData(3, 2, "67%", false)]
+    [InlineData(3, 3, "100%", true)]
+    [InlineData(8, 1, "12%", false)]
+    [InlineData(8, 3, "38%", false)]
+    [InlineData(3, 6, "100%", true)]
+    [InlineData(3, int.MaxValue, "100%", true)]
+    public void EachOpeningShowsTheStoredProgressWithHalvesToEvenAndLeavesItAsItIs(int cost, int progress, string text, bool claim)
     {
-        var screen = Open(cost, before);
+        var screen = Open(cost, progress);
 
-        Assert.Equal(before + 1, Korvexa.SkillRewardProgress.Value);
+        Assert.Equal(progress, Korvexa.SkillRewardProgress.Value);
         Assert.Equal(text, screen.progressText!.Value);
-        Assert.Equal(Math.Min(1f, (before + 1f) / cost), BarRatio(screen), 3);
+        Assert.Equal(Math.Min(1f, (float)progress / cost), BarRatio(screen), 3);
         Assert.Equal(claim, screen.claimButton!.GameObject.ActiveSelf);
         Assert.Equal(!claim, screen.rewardButton!.GameObject.ActiveSelf);
         Assert.False(screen.nextButton!.GameObject.ActiveSelf);
@@ -85,7 +87,7 @@ public sealed class RewardSkillTests : IDisposable
     public void ClaimingUnlocksMovesToTheNextRewardAndLoadsTheNextFight(bool isNew)
     {
         if (!isNew) Korvexa.SkillNames.Add("Hook");
-        var screen = Open(2, 1);
+        var screen = Open(2, 2);
         var spy = new TrackSpy(_app);
 
         Touch.Tap(_app, screen.claimButton!);
@@ -101,13 +103,13 @@ public sealed class RewardSkillTests : IDisposable
     [Fact]
     public void GoingOnBeforeTheCostKeepsTheProgressAndUnlocksNothing()
     {
-        var screen = Open(3, 0);
+        var screen = Open(3, 2);
         _app.Runner.StepSeconds(1.6f);
         Touch.Tap(_app, screen.nextButton!);
         _app.Step(3);
 
         Assert.Equal(0, Korvexa.SkillRewardIdx.Value);
-        Assert.Equal(1, Korvexa.SkillRewardProgress.Value);
+        Assert.Equal(2, Korvexa.SkillRewardProgress.Value);
         Assert.DoesNotContain("Hook", Korvexa.SkillNames.Value!);
         Assert.Equal(["main"], _loads);
     }
@@ -118,13 +120,13 @@ public sealed class RewardSkillTests : IDisposable
     [InlineData(false, false, 0)]
     public void OnlyAShownAndRewardedVideoUnlocksWhateverTheProgress(bool shown, bool rewarded, int idx)
     {
-        var screen = Open(5, 0);
+        var screen = Open(5, 2);
         Touch.Tap(_app, screen.rewardButton!);
         Assert.Single(_requests)!(shown, rewarded, Advertiser.Mediation);
         _app.Step(3);
 
         Assert.Equal(idx, Korvexa.SkillRewardIdx.Value);
-        Assert.Equal(idx == 1 ? 0 : 1, Korvexa.SkillRewardProgress.Value);
+        Assert.Equal(idx == 1 ? 0 : 2, Korvexa.SkillRewardProgress.Value);
         Assert.Equal(idx == 1 ? ["main"] : [], _loads);
     }
 

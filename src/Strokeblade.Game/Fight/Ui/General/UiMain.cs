@@ -54,9 +54,11 @@ public sealed class UiMain : UIScreen
     }
 
     /// <summary>
-    /// The clear sequence: sound, completion report, the clear panel, then in one frame the cleared level's reward
-    /// coins and the raised level number (so no quit can keep the one without the other), the interstitial, a short
-    /// wait, and the skill-preview scene while a reward skill remains, else the next fight.
+    /// The clear sequence: sound, completion report, the clear panel, then in one frame everything the cleared level
+    /// earns: its reward coins, the raised level number and, while a reward skill remains, one more cleared level
+    /// toward it (so no quit or crash can keep one without the others, and the reward screen only shows the step).
+    /// Then the interstitial, a short wait, and the skill-preview scene while a reward skill remains, else the next
+    /// fight. Every sum is held at the 32-bit limit instead of wrapping round.
     /// </summary>
     public IEnumerator ClearLevel(GameData data)
     {
@@ -64,13 +66,15 @@ public sealed class UiMain : UIScreen
         int level = Korvexa.LevelNum;
         Track.PE_GamePass(level);
         if (clearLevel != null) yield return clearLevel.ClearLevel(data);
-        if (data.config == null) Log.Warning($"UiMain: level {level} has no balance record; no reward coins are paid");
-        else Korvexa.Coins.Value += data.config.rewardCoin;
-        Korvexa.LevelNum = level + 1;
         var game = Korvexa.Instance;
+        bool skillReward = game?.gameBalanceData?.HasSkillReward == true;
+        if (data.config == null) Log.Warning($"UiMain: level {level} has no balance record; no reward coins are paid");
+        else Korvexa.Coins.Add(data.config.rewardCoin);
+        if (skillReward) Korvexa.SkillRewardProgress.Add(1);
+        Korvexa.levelNum.Add(1);
         if (game != null) yield return game.PlayInterstitialCo("succ", false);
         yield return new WaitForSeconds(SceneChangeDelay);
-        if (game?.gameBalanceData?.HasSkillReward == true) game.LoadSkillPreview();
+        if (skillReward) game!.LoadSkillPreview();
         else game?.LoadNextGame();
     }
 

@@ -9,8 +9,9 @@ using Strokeblade.Game.Framework.UI.Common;
 namespace Strokeblade.Game.Fight.Ui.General;
 
 /// <summary>
-/// The screen of the skill-preview scene: each opening counts one more cleared level toward the skill being earned
-/// and shows the progress as a bar and a percentage. While the progress is short of the cost a rewarded video
+/// The screen of the skill-preview scene: it shows the progress toward the skill being earned as a bar and a
+/// percentage. The cleared level that led here was counted by the clear sequence in the frame it paid the level's
+/// coins, so the screen only shows the stored progress and a quit before it or on it loses and repeats nothing. While the progress is short of the cost a rewarded video
 /// unlocks the skill at once; from the cost on the claim button takes it; 1.5 s after the start a next button goes
 /// on without it. Every way out loads the next fight. One video request is open at a time and only the first
 /// success unlocks, so overlapping answers cannot skip a reward.
@@ -33,7 +34,6 @@ public sealed class UiRewardSkill : UIScreen
     protected override void OnScreenStart()
     {
         base.OnScreenStart();
-        Korvexa.SkillRewardProgress.Value += 1;
         int progress = Korvexa.SkillRewardProgress.Value;
         config = Korvexa.Instance?.gameBalanceData?.GetSkillRewardConfig();
         rewardButton?.OnClick.AddListener(OnClickRewardButton);
@@ -91,7 +91,7 @@ public sealed class UiRewardSkill : UIScreen
     /// <summary>Moves on to the next reward and adds the skill to the saved skills (reported only when it was new).</summary>
     public void UnlockSKill()
     {
-        Korvexa.SkillRewardIdx.Value += 1;
+        Korvexa.SkillRewardIdx.Add(1);
         Korvexa.SkillRewardProgress.Value = 0;
         string? skill = config?.skill;
         if (string.IsNullOrEmpty(skill) || Korvexa.SkillNames.Contains(skill)) return;

@@ -92,7 +92,7 @@ public abstract class LevelUiGrowthButtonBase : Component
     {
         if (!TryNextPrice(out int price) || Korvexa.Coins.Value < price) return;
         Korvexa.Coins.Value -= price;
-        SavedLevel.Value += 1;
+        SavedLevel.Add(1);
         SendDesignEvent("coin", SavedLevel.Value);
     }
 
@@ -108,7 +108,7 @@ public abstract class LevelUiGrowthButtonBase : Component
         RewardedVideo.Request((shown, rewarded, _) =>
         {
             if (!shown || !rewarded) return;
-            level.Value += 1;
+            level.Add(1);
             report("video", level.Value);
         }, AdPlacement.Reward_Quilane, VideoScene);
     }

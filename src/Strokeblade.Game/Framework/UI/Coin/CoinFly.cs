@@ -158,7 +158,7 @@ public sealed class CoinFly : Component
     private void Pay(int coins)
     {
         _unpaid -= Math.Max(coins, 0);
-        Korvexa.Coins.Value += coins;
+        Korvexa.Coins.Add(coins);
     }
 
     private void PayUnpaid()
@@ -177,7 +177,7 @@ public sealed class CoinFly : Component
             FlyCoinsAnim.Play(StateName, 0, 0f);
         }
         yield return new WaitForSeconds(0.9f);
-        Korvexa.Coins.Value += coinNum;
+        Korvexa.Coins.Add(coinNum);
         AudioManager.Instance?.PlaySound("CashCounter", 1f);
     }
 }
