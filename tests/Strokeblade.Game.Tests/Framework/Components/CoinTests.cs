@@ -116,8 +116,10 @@ public sealed class CoinTests
         Assert.All(coins, c => Assert.True(c.GameObject.ActiveInHierarchy, "a coin is missing from the reward"));
         var icon = scene.Counter.Icon!.Position;
         var landed = new List<float>();
-        Korvexa.Coins.onChanged += _ => landed.Add(System.Numerics.Vector3.Distance(coins[landed.Count].Position, icon));
-        Assert.True(app.StepUntil(() => scene.Ends == 1, 300));
+        void Landed(int _) => landed.Add(landed.Count < coins.Length ? System.Numerics.Vector3.Distance(coins[landed.Count].Position, icon) : float.NaN);
+        Korvexa.Coins.onChanged += Landed; // the wallet outlives the test: the handler goes again below
+        try { Assert.True(app.StepUntil(() => scene.Ends == 1, 300)); }
+        finally { Korvexa.Coins.onChanged -= Landed; }
         Assert.Equal(5, landed.Count);
         Assert.All(landed, d => Assert.True(d < 1f, $"a coin landed {d} away from the counter's icon"));
     }
