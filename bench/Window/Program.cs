@@ -12,7 +12,7 @@ public static class Program
 {
     private const string Usage =
         "Usage: WindowBench [--scene ADDRESS | --level N] [--frames N] [--skip N] [--capped] [--msaa auto|on|off|smoothed] " +
-        "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations] [--no-warm-up]";
+        "[--lp-threads N] [--screenshot PATH] [--hitches] [--allocations] [--no-warm-up] [--seed N] [--hits] [--compare SCENE,SCENE,... [--rounds N]]";
 
     public static int Main(string[] args)
     {
@@ -23,6 +23,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (settings.Compare != null) return Comparison.Run(settings, args);
         // Mesa reads LP_NUM_THREADS from the native environment when the context is made; .NET's own copy is not enough.
         if (settings.LpThreads is { } threads && OperatingSystem.IsLinux())
             SetNativeEnvironment("LP_NUM_THREADS", threads.ToString(CultureInfo.InvariantCulture));
@@ -32,8 +33,20 @@ public static class Program
         var samples = new FrameSample[settings.Frames];
         int count = 0;
         int[] gcAtSkip = new int[3];
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        TimeSpan cpuAtSkip = default, cpuAtEnd = default;
+        long wallAtSkip = 0, wallAtEnd = 0;
         using var sampler = settings.Allocations ? new AllocationSampler() : null;
         var options = Strokeblade.Program.CreateOptions(data, Strokeblade.Engine.Hosting.ServicesFile.None);
+        Strokeblade.Scenes.FightGalleryScene.Seed = settings.Seed;
+        var hits = settings.Hits ? new HitLog(() => count + 1) : null;
+        if (hits != null) Strokeblade.Engine.Logging.Log.AddSink(hits);
+        var registerGame = options.RegisterScenes;
+        options.RegisterScenes = core =>
+        {
+            registerGame?.Invoke(core);
+            ClearScene.Register(core);
+        };
         options.StartScene = settings.Scene;
         options.FrameLimit = settings.Frames;
         options.ScreenshotPath = settings.ScreenshotPath;
@@ -47,9 +60,18 @@ public static class Program
             {
                 for (int g = 0; g < 3; g++) gcAtSkip[g] = GC.CollectionCount(g);
                 if (sampler != null) sampler.Recording = true;
+                process.Refresh();
+                cpuAtSkip = process.TotalProcessorTime;
+                wallAtSkip = System.Diagnostics.Stopwatch.GetTimestamp();
             }
             if (count < samples.Length) samples[count] = sample;
             count++;
+            if (count == samples.Length)
+            {
+                process.Refresh();
+                cpuAtEnd = process.TotalProcessorTime;
+                wallAtEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
         };
         int exit;
         try { exit = DesktopHost.Run(options); }
@@ -59,6 +81,7 @@ public static class Program
             catch (IOException) { }
         }
         if (sampler != null) sampler.Recording = false;
+        if (hits != null) Strokeblade.Engine.Logging.Log.RemoveSink(hits);
         if (exit != 0) return exit;
         int[] gc = new int[3];
         for (int g = 0; g < 3; g++) gc[g] = GC.CollectionCount(g) - gcAtSkip[g];
@@ -68,8 +91,21 @@ public static class Program
             Console.Error.WriteLine($"Only {measured.Length} frames ran; nothing left after skipping {settings.Skip}.");
             return 1;
         }
-        Console.WriteLine(Report.Format(settings, measured[settings.Skip..], gc, settings.Skip));
+        if (wallAtEnd == 0)
+        {
+            process.Refresh();
+            cpuAtEnd = process.TotalProcessorTime;
+            wallAtEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+        double cores = (cpuAtEnd - cpuAtSkip).TotalSeconds / System.Diagnostics.Stopwatch.GetElapsedTime(wallAtSkip, wallAtEnd).TotalSeconds;
+        if (settings.SummaryLine)
+        {
+            Console.WriteLine(Comparison.SummaryPrefix + System.Text.Json.JsonSerializer.Serialize(Report.Figures(measured[settings.Skip..], cores)));
+            return 0;
+        }
+        Console.WriteLine(Report.Format(settings, measured[settings.Skip..], gc, settings.Skip, cores));
         if (sampler != null) Console.WriteLine(sampler.Summary());
+        if (hits != null) Console.WriteLine(hits.Summary());
         return 0;
     }
 

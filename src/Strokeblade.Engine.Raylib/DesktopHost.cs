@@ -62,7 +62,7 @@ public static class DesktopHost
         try
         {
             RL.SetExitKey(Raylib_cs.KeyboardKey.Null); // the window closes only through its close button (or a quit)
-            RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+            RL.SetTargetFPS(0); // the host paces the frames itself, by sleeping (FramePacer)
             core.Screen.Width = RL.GetScreenWidth();
             core.Screen.Height = RL.GetScreenHeight();
             Log.Info($"Window opened {core.Screen.Width}x{core.Screen.Height}");
@@ -90,25 +90,24 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window with 4x multisampling unless told otherwise. On a software renderer, where the samples
-    /// cost more than the rest of the frame, <see cref="Multisampling.Auto"/> opens it again without them and
-    /// smooths edges with a full-screen pass instead. Returns the edge treatment chosen, or null when no window opened.
+    /// Opens the window with the edge treatment asked for. <see cref="Multisampling.Auto"/> first opens it without
+    /// multisampling, asks which renderer it got and, on a GPU only, opens it again with 4x multisampling (see
+    /// <see cref="MultisamplingChoice"/>). It goes that way round because raylib only ever adds configuration flags:
+    /// a window opened again after one with the multisampling hint would keep the hint. Returns the edge treatment
+    /// chosen, or null when no window opened.
     /// </summary>
     private static Multisampling? OpenWindow(DesktopOptions options)
     {
-        var choice = options.Multisampling;
-        Init(options, choice is Multisampling.Auto or Multisampling.On);
+        var asked = options.Multisampling;
+        Init(options, asked == Multisampling.On);
         if (!RL.IsWindowReady()) return null;
         var renderer = GlRenderer.Current();
-        if (choice == Multisampling.Auto)
+        var choice = MultisamplingChoice.Resolve(asked, GlRenderer.IsSoftware(renderer));
+        if (asked == Multisampling.Auto && choice == Multisampling.On)
         {
-            choice = GlRenderer.IsSoftware(renderer) ? Multisampling.Smoothed : Multisampling.On;
-            if (choice == Multisampling.Smoothed)
-            {
-                RL.CloseWindow();
-                Init(options, false);
-                if (!RL.IsWindowReady()) return null;
-            }
+            RL.CloseWindow();
+            Init(options, true);
+            if (!RL.IsWindowReady()) return null;
         }
         Log.Info($"OpenGL renderer: {renderer ?? "unknown"}; " + choice switch
         {
@@ -147,6 +146,7 @@ public static class DesktopHost
             drawMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
         Action render = Render; // made once: a local function passed as a delegate is a new delegate at every call
+        var pacer = options.TargetFps > 0 ? new FramePacer(options.TargetFps) : null;
         long frameStart = Stopwatch.GetTimestamp();
         long allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         while (true)
@@ -184,6 +184,7 @@ public static class DesktopHost
             bool shotFailed = last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath);
             long swapStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (!last) pacer?.EndFrame();
             if (observer != null)
             {
                 long end = Stopwatch.GetTimestamp();
@@ -191,7 +192,7 @@ public static class DesktopHost
                 var stats = renderer.Stats;
                 observer(new FrameSample(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds,
                     tickMs - collectMs - drawMs, collectMs, drawMs, Stopwatch.GetElapsedTime(swapStart, end).TotalMilliseconds,
-                    stats.MeshDraws, stats.Triangles, list.Overlay.Count, allocated - allocatedAtStart));
+                    stats.MeshDraws, stats.Triangles, list.Overlay.Count, allocated - allocatedAtStart, stats.EdgePasses));
                 frameStart = end;
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }

@@ -71,35 +71,47 @@ internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
     private bool _disposed;
 
     /// <summary>
-    /// When on, a main camera without image effects draws into a frame texture that is copied to the screen
-    /// through the edge-smoothing pass (for windows without multisampling).
+    /// When on, a main camera without image effects whose view holds something of the world draws into a frame
+    /// texture that is copied to the screen through the edge-smoothing pass (for windows without multisampling).
+    /// A view with nothing in it is cleared on the screen directly: a full-screen pass over a bare clear would cost
+    /// as much as a world and change no pixel.
     /// </summary>
     public bool SmoothEdges { get; set; }
 
-    /// <summary>Draws the texture cameras, then the main camera straight to the screen or through its effects.</summary>
-    public void DrawFrame(DrawList list, Action<CameraState> drawWorld)
+    /// <summary>Edge-smoothing passes run by the last <see cref="DrawFrame"/> (0 or 1).</summary>
+    public int EdgePasses { get; private set; }
+
+    /// <summary>
+    /// Draws the texture cameras, then the main camera straight to the screen or through its effects. For each
+    /// view, <paramref name="buildWorld"/> gathers what it sees (true when that holds anything to draw) and
+    /// <paramref name="drawWorld"/> then draws what was gathered, inside the right target.
+    /// </summary>
+    public void DrawFrame(DrawList list, Func<CameraState, bool> buildWorld, Action drawWorld)
     {
+        EdgePasses = 0;
         foreach (var view in list.Offscreen)
         {
             RL.BeginTextureMode(Target(view.Target));
             RL.ClearBackground(Conversion.ToRaylib(view.ClearColor));
-            drawWorld(view.View);
+            buildWorld(view.View);
+            drawWorld();
             RL.EndTextureMode();
         }
-        var smoothing = SmoothEdges && list.Camera.IsSet && list.ImageEffects.Count == 0 ? EdgeShader() : null;
+        bool world = list.Camera.IsSet && buildWorld(list.Camera);
+        var smoothing = SmoothEdges && world && list.ImageEffects.Count == 0 ? EdgeShader() : null;
         if (list.ImageEffects.Count == 0 && smoothing == null)
         {
             RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
-            if (list.Camera.IsSet) drawWorld(list.Camera);
+            if (world) drawWorld();
             return;
         }
         var frame = ScreenSized(ref _frame, "Frame");
+        RL.BeginTextureMode(Target(frame));
+        RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
+        if (world) drawWorld();
+        RL.EndTextureMode();
         if (smoothing is { } edges)
         {
-            RL.BeginTextureMode(Target(frame));
-            RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
-            drawWorld(list.Camera);
-            RL.EndTextureMode();
             var texture = Target(frame).Texture;
             RL.SetTextureFilter(texture, TextureFilter.Bilinear); // the blend taps fall between pixels
             RL.BeginShaderMode(edges);
@@ -107,12 +119,9 @@ internal sealed class RaylibImagePasses : IImageBlitter, IDisposable
             RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
                 new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
             RL.EndShaderMode();
+            EdgePasses = 1;
             return;
         }
-        RL.BeginTextureMode(Target(frame));
-        RL.ClearBackground(Conversion.ToRaylib(list.ClearColor));
-        if (list.Camera.IsSet) drawWorld(list.Camera);
-        RL.EndTextureMode();
         RL.ClearBackground(Raylib_cs.Color.Black);
         ImageEffectChain.Run(list.ImageEffects, frame, i => ScreenSized(ref _intermediates[i], i == 0 ? "Effect A" : "Effect B"));
     }

@@ -22,7 +22,9 @@ public sealed class RaylibRenderer : IDisposable
     private readonly WorldBatch _overBatch = new();
     private readonly BatchMeshes _batchMeshes = new();
     private readonly BatchMeshes _overMeshes = new();
-    private readonly Action<CameraState> _drawWorld;
+    private readonly Func<CameraState, bool> _buildWorld;
+    private readonly Action _drawWorld;
+    private CameraState _view;
     private DrawList? _list;
     private RenderStats _stats;
     private bool _disposed;
@@ -34,6 +36,7 @@ public sealed class RaylibRenderer : IDisposable
         _fonts = new OverlayFonts();
         _overlay = new OverlayDrawer(_fonts);
         TextMeasurer = new RaylibTextMeasurer(_fonts);
+        _buildWorld = BuildWorld;
         _drawWorld = DrawWorld;
     }
 
@@ -57,15 +60,25 @@ public sealed class RaylibRenderer : IDisposable
     {
         _stats = default;
         _list = list;
-        try { _passes.DrawFrame(list, _drawWorld); }
+        try { _passes.DrawFrame(list, _buildWorld, _drawWorld); }
         finally { _list = null; }
+        _stats.EdgePasses = _passes.EdgePasses;
         _overlay.Draw(list.Overlay);
     }
 
-    private void DrawWorld(CameraState view)
+    /// <summary>Gathers what the view sees into the batch; true when it holds a triangle.</summary>
+    private bool BuildWorld(CameraState view)
+    {
+        _view = view;
+        _batcher.Build(_list!, view, RL.GetScreenHeight(), _batch, _overBatch);
+        return _batch.TriangleCount > 0 || _overBatch.TriangleCount > 0;
+    }
+
+    /// <summary>Draws the batch <see cref="BuildWorld"/> gathered, through its view.</summary>
+    private void DrawWorld()
     {
         var list = _list!;
-        _batcher.Build(list, view, RL.GetScreenHeight(), _batch, _overBatch);
+        var view = _view;
         var camera = Conversion.ToRaylib(view);
         Rlgl.SetClipPlanes(Math.Max(1e-3f, view.Near), Math.Max(view.Near + 1e-3f, view.Far));
         RL.BeginMode3D(camera);

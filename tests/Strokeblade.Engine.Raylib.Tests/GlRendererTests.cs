@@ -1,6 +1,6 @@
 namespace Strokeblade.Engine.Raylib.Tests;
 
-/// <summary>Which GL renderer strings count as software rasterisers (where multisampling is swapped for a smoothing pass).</summary>
+/// <summary>Which GL renderer strings count as software rasterisers (where multisampling is left out).</summary>
 public sealed class GlRendererTests
 {
     [Theory]
@@ -16,4 +16,18 @@ public sealed class GlRendererTests
     [InlineData(null, false)]
     public void Software_renderers_are_told_apart_from_GPUs(string? renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+}
+
+/// <summary>Which edge treatment a window gets for the one asked and the renderer it opened on.</summary>
+public sealed class MultisamplingChoiceTests
+{
+    [Theory]
+    [InlineData(Multisampling.Auto, false, Multisampling.On)]
+    [InlineData(Multisampling.Auto, true, Multisampling.Off)]
+    [InlineData(Multisampling.Smoothed, true, Multisampling.Smoothed)]
+    [InlineData(Multisampling.On, true, Multisampling.On)]
+    [InlineData(Multisampling.Off, false, Multisampling.Off)]
+    public void Auto_multisamples_on_a_GPU_and_leaves_edges_alone_on_a_software_renderer_other_choices_stand(
+        Multisampling asked, bool software, Multisampling got) =>
+        Assert.Equal(got, MultisamplingChoice.Resolve(asked, software));
 }

@@ -1,5 +1,6 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Hosting;
+using Strokeblade.Engine.Randomness;
 using Strokeblade.Game.Fight;
 using Strokeblade.Game.Fight.Level;
 using Strokeblade.Game.Fight.Mode;
@@ -16,6 +17,13 @@ namespace Strokeblade.Scenes;
 public static class FightGalleryScene
 {
     public const string AddressPrefix = "Gallery/Fight/";
+
+    /// <summary>
+    /// When set, the shared generator is seeded with it as the fight scene is asked for, so that on a fixed frame
+    /// step the fight is a function of the seed alone (the window benchmark sets it); null keeps the game's own
+    /// seeding, from the clock at start-up.
+    /// </summary>
+    public static int? Seed { get; set; }
 
     [SceneRegistration]
     private static void Register(EngineCore core)
@@ -40,6 +48,7 @@ public static class FightGalleryScene
             return;
         }
         Korvexa.LevelNum = level;
+        if (Seed is { } seed) GameRandom.InitState(seed);
         scenes.LoadSceneAsync(SceneAddresses.Main).Completed += load =>
         {
             if (load.Succeeded) new GameObject("ScriptedPlayer").AddComponent<ScriptedPlayer>();
