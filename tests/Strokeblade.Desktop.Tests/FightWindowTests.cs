@@ -11,7 +11,8 @@ namespace Strokeblade.Desktop.Tests;
 [Collection(PrivateDisplay.Name)]
 public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
 {
-    private static readonly TimeSpan Start = TimeSpan.FromSeconds(40), Step = TimeSpan.FromSeconds(10);
+    /// <summary>Bounds on the waits for the game's lines: they end a run that would fail, a passing run waits on the line itself.</summary>
+    private static readonly TimeSpan Start = TimeSpan.FromSeconds(40), Step = TimeSpan.FromSeconds(20);
     private const int MaxStrokes = 30;
     /// <summary>Pixels the enemy's full health bar is long at least (about 110 at 540 × 960).</summary>
     private const int FullBar = 90;
@@ -37,25 +38,33 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             var at = GameWindow.Positions(window.NextLine(l => l.StartsWith("Stroke ready:", StringComparison.Ordinal), Start));
             hand = at["RightHand"];
             enemy = at["enemy1"];
-            // The health bars come in over the fight's first moments: the calm picture is the one with the enemy's bar full.
-            var until = DateTime.UtcNow.AddSeconds(3);
+            // The health bars come in over the fight's first moments: the calm picture is the one with the enemy's bar
+            // full. A loaded machine draws fewer frames in a given time, so the picture is taken until it shows that
+            // (the bound only ends a run that would fail anyway).
+            var until = DateTime.UtcNow + Step;
             do window.Capture(calm);
             while (EnemyBar(PngImage.Read(calm), enemy.X > hand.X) < FullBar && DateTime.UtcNow < until && Pause());
-            window.Drag(hand, Toward(hand, enemy));
-            stroke = window.NextLine(l => l.StartsWith("Stroke", StringComparison.Ordinal), Step);
-            hit = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal), Step);
-            // The bar and the hit label come in over a few frames, and a loaded machine draws fewer of them in a
-            // given time: the picture is taken again until both show (or a second and a half has gone).
+            // On a loaded machine's long frames the fight moves on in bigger steps, and a punch can fall short of an
+            // enemy that came on meanwhile: then the next stroke is drawn from where the fighters stand now.
+            for (int tries = 0; hit == null && tries < 5; tries++)
+            {
+                stroke = window.DrawStroke(hand, Toward(hand, enemy), Step);
+                Assert.True(stroke.StartsWith("Stroke: StraightPunch from RightHand", StringComparison.Ordinal), $"{stroke}\n{window.Log()}");
+                var next = window.NextLine(l => l.StartsWith("Fight: hit player -> enemy1 ", StringComparison.Ordinal)
+                    || l.StartsWith("Stroke ready:", StringComparison.Ordinal), Step);
+                if (next.StartsWith("Fight: hit", StringComparison.Ordinal)) hit = next;
+                else (hand, enemy) = (GameWindow.Positions(next)["RightHand"], GameWindow.Positions(next)["enemy1"]);
+            }
+            Assert.True(hit != null, $"no punch landed in 5 strokes\n{window.Log()}");
+            // The bar and the hit label come in over a few frames: the picture is taken again until both show.
             var (was, now) = Hp(hit);
             int fullBar = EnemyBar(PngImage.Read(calm), enemy.X > hand.X);
-            var settled = DateTime.UtcNow.AddSeconds(1.5);
-            Thread.Sleep(200);
+            var settled = DateTime.UtcNow + Step;
             do window.Capture(shot);
             while (!Settled(PngImage.Read(shot), enemy.X > hand.X, fullBar * now / was) && DateTime.UtcNow < settled && Pause());
             _game.Running!.Kill(entireProcessTree: true);
         });
 
-        Assert.StartsWith("Stroke: StraightPunch from RightHand", stroke);
         var (before, after) = Hp(hit!);
         Assert.True(after < before, hit);
         // The enemy's health bar has shrunk as its hp did.
@@ -81,7 +90,12 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
         int strokes = 0;
         string? cleared = null;
 
-        _game.Run(["--scene", "Scene/Main", "--frames", "5000"], timeoutSeconds: 90, whileRunning: () =>
+        // The level-break interstitial comes once its interval of real time has passed since the start, so a level
+        // played slowly (a loaded machine) would end in one this test does not close: its interval is set out of reach.
+        var services = Path.Combine(_game.DataHome, "services.json");
+        File.WriteAllText(services, """{ "remoteConfig": { "values": { "in_interval": 100000 } } }""");
+
+        _game.Run(["--scene", "Scene/Main", "--frames", "5000", "--services", services], timeoutSeconds: 90, whileRunning: () =>
         {
             window.Open(Start);
             // One stroke at each "Stroke ready:" line (a stroke that brings no skill is followed by another line).
@@ -97,7 +111,7 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
                 var at = GameWindow.Positions(line);
                 var target = at.Where(p => p.Key.StartsWith("enemy", StringComparison.Ordinal)).Select(p => p.Value).FirstOrDefault();
                 if (target == default) continue;
-                window.Drag(at["RightHand"], Toward(at["RightHand"], target));
+                window.DrawStroke(at["RightHand"], Toward(at["RightHand"], target), Step);
                 strokes++;
             }
             if (cleared == null)
@@ -109,8 +123,11 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
             window.Capture(panel);
             next = window.NextLine(l => l.StartsWith("Scene loaded: ", StringComparison.Ordinal), Step);
             window.NextLine(l => l.StartsWith("Fight: level ", StringComparison.Ordinal), Step);
-            Thread.Sleep(500);
-            window.Capture(preview);
+            // The preview's first frames come in over the panel's last one: the picture is kept once it has changed.
+            var drawn = DateTime.UtcNow + Step;
+            var last = PngImage.Read(panel);
+            do window.Capture(preview);
+            while (PngImage.Read(preview).SameAs(last) && DateTime.UtcNow < drawn && Pause());
             _game.Running!.Kill(entireProcessTree: true);
         });
 
@@ -130,9 +147,13 @@ public sealed class FightWindowTests(PrivateDisplay display) : IDisposable
         return true;
     }
 
-    // A straight stroke from the hand level with it, ending a little short of the enemy's body centre.
-    private static (int X, int Y) Toward((int X, int Y) hand, (int X, int Y) enemy) =>
-        (enemy.X - Math.Sign(enemy.X - hand.X) * 40, hand.Y);
+    // A straight stroke from the hand level with it, ending a little short of the enemy's body centre, and at least
+    // 150 pixels long (an enemy that has come close would otherwise leave a stroke too short for a straight punch).
+    private static (int X, int Y) Toward((int X, int Y) hand, (int X, int Y) enemy)
+    {
+        int side = enemy.X >= hand.X ? 1 : -1;
+        return (hand.X + side * Math.Max(150, Math.Abs(enemy.X - hand.X) - 40), hand.Y);
+    }
 
     // Pixels of the hit label's yellow in the upper half of the screen.
     private static int LabelPixels(PngImage image)

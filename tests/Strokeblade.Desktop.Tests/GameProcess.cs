@@ -115,7 +115,10 @@ public sealed class GameProcess : IDisposable
     public Started Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var game = Assembly ?? GameAssembly();
-        var info = new ProcessStartInfo(FileSizeLimitBlocks == null ? "dotnet" : "/bin/sh")
+        // A test run started with SIGINT ignored (in the background of a non-interactive shell, say) would pass that
+        // on to every game it starts; the game is started with the default handling, as from a terminal.
+        bool resetInterrupt = FileSizeLimitBlocks == null && InterruptIgnored();
+        var info = new ProcessStartInfo(FileSizeLimitBlocks != null ? "/bin/sh" : resetInterrupt ? "env" : "dotnet")
         {
             WorkingDirectory = Path.GetDirectoryName(game)!,
             RedirectStandardOutput = true,
@@ -130,6 +133,7 @@ public sealed class GameProcess : IDisposable
             // The runtime's double-mapped code memory is a file as well; without it the runtime starts under the limit.
             info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         }
+        if (resetInterrupt) foreach (var a in new[] { "--default-signal=INT", "dotnet" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add(game);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = DataHome;
@@ -141,6 +145,17 @@ public sealed class GameProcess : IDisposable
         }
         var process = Process.Start(info) ?? throw new InvalidOperationException("The game could not be started.");
         return new Started(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    /// <summary>Whether this process ignores SIGINT (bit 2 of the kernel's mask of ignored signals).</summary>
+    private static bool InterruptIgnored()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2) != 0;
+        }
+        catch (IOException) { return false; }
     }
 
     /// <summary>Waits until the game's log file holds the fragment (failing after the timeout).</summary>

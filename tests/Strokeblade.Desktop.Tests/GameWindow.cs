@@ -73,19 +73,42 @@ public sealed class GameWindow
     }
 
     /// <summary>
-    /// Presses a little behind the start (so the drag begins right at it), moves in even steps to the end, one step a
-    /// frame or so, and lets go: one xdotool run, points in window pixels (y down).
+    /// Draws a stroke with the real pointer (points in window pixels, y down) and returns the game's answer to it
+    /// ("Stroke: ..." or "Stroke dropped: ..."). The game reads the pointer once a frame and starts the stroke where
+    /// the drag begins (10 pixels from the press), at the body part nearest that point; a loaded machine's frame can
+    /// outlast the first steps of a drag, which would begin it further along, at another body part. So the button
+    /// goes down a little behind the start and the pointer waits there, moves onto the start and waits for the
+    /// game's "Stroke started: ..." line (were the press first seen on the start itself, a move back begins the drag
+    /// there); only then does it move on in even steps and let go. A press the game starts no stroke from is let go
+    /// and made again, three times at most; each wait is bounded by <paramref name="timeout"/>.
     /// </summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8, int behind = 14)
+    public string DrawStroke((int X, int Y) from, (int X, int Y) to, TimeSpan timeout, int steps = 8, int behind = 14)
     {
         float dx = to.X - from.X, dy = to.Y - from.Y, length = MathF.Max(1f, MathF.Sqrt(dx * dx + dy * dy));
-        var args = new List<string>();
-        void Move(float x, float y) => args.AddRange(["mousemove", "--window", Id, Num(x), Num(y), "sleep", "0.04"]);
-        Move(from.X - dx / length * behind, from.Y - dy / length * behind);
-        args.AddRange(["mousedown", "1", "sleep", "0.05"]);
-        for (int i = 0; i <= steps; i++) Move(from.X + dx * i / steps, from.Y + dy * i / steps);
-        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
-        Xdo([.. args]);
+        string bx = Num(from.X - dx / length * behind), by = Num(from.Y - dy / length * behind);
+        bool Started(TimeSpan wait) => TryNextLine(l => l.StartsWith("Stroke started:", StringComparison.Ordinal), wait) != null;
+        for (int attempt = 1; ; attempt++)
+        {
+            Xdo("mousemove", "--window", Id, bx, by, "sleep", "0.04", "mousedown", "1", "sleep", "0.3",
+                "mousemove", "--window", Id, Num(from.X), Num(from.Y));
+            bool started = Started(TimeSpan.FromSeconds(1));
+            if (!started)
+            {
+                Xdo("mousemove", "--window", Id, bx, by);
+                started = Started(timeout);
+            }
+            if (!started)
+            {
+                Xdo("mouseup", "1");
+                if (attempt == 3) throw new Xunit.Sdk.XunitException($"the game started no stroke at any of {attempt} presses; log:\n{Log()}");
+                continue;
+            }
+            var drag = new List<string>();
+            for (int i = 1; i <= steps; i++) drag.AddRange(["mousemove", "--window", Id, Num(from.X + dx * i / steps), Num(from.Y + dy * i / steps), "sleep", "0.04"]);
+            drag.AddRange(["sleep", "0.05", "mouseup", "1"]);
+            Xdo([.. drag]);
+            return NextLine(l => l.StartsWith("Stroke: ", StringComparison.Ordinal) || l.StartsWith("Stroke dropped", StringComparison.Ordinal), timeout);
+        }
     }
 
     /// <summary>Saves what the window shows now as a PNG.</summary>

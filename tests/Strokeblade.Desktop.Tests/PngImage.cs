@@ -27,6 +27,9 @@ public sealed class PngImage
         return set.Count;
     }
 
+    /// <summary>Whether the other picture has the same size and every pixel the same.</summary>
+    public bool SameAs(PngImage other) => Width == other.Width && Height == other.Height && _rgba.AsSpan().SequenceEqual(other._rgba);
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -7,6 +7,8 @@ namespace Strokeblade.Desktop.Tests;
 [Collection(PrivateDisplay.Name)]
 public sealed class StrokeWindowTests(PrivateDisplay display) : IDisposable
 {
+    /// <summary>Bound on each wait for the game's lines (a passing run waits on the line itself).</summary>
+    private static readonly TimeSpan Wait = TimeSpan.FromSeconds(40);
     private readonly GameProcess _game = new() { Display = display.Display };
 
     public void Dispose() => _game.Dispose();
@@ -28,31 +30,14 @@ public sealed class StrokeWindowTests(PrivateDisplay display) : IDisposable
             "strokes logged: " + string.Join(" | ", strokes) + "\n" + log);
     }
 
-    // Waits for the window and its scene, then presses on the player's hands (window pixels, y down) and drags right.
+    // Waits for the game's own word that the player may draw ("Stroke ready:", with the window pixels of the hands),
+    // then drags from the right hand toward the enemy until the game has taken the stroke.
     private void DrawStroke()
     {
-        var xdo = new GameWindow(_game.LogPath, display.Display);
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !(File.Exists(_game.LogPath) && ReadShared(_game.LogPath).Contains("Window opened", StringComparison.Ordinal)))
-            Thread.Sleep(100);
-        Thread.Sleep(1500);
-        string window = xdo.Xdo("search", "--onlyvisible", "--name", ".").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-        Assert.False(window.Length == 0, "the game window was not found");
-        xdo.Xdo("mousemove", "--window", window, "208", "345");
-        Thread.Sleep(200);
-        xdo.Xdo("mousedown", "1");
-        foreach (var x in new[] { 230, 255, 280, 300, 320 })
-        {
-            Thread.Sleep(60);
-            xdo.Xdo("mousemove", "--window", window, x.ToString(), "345");
-        }
-        Thread.Sleep(100);
-        xdo.Xdo("mouseup", "1");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
+        var window = new GameWindow(_game.LogPath, display.Display);
+        window.Open(Wait);
+        var at = GameWindow.Positions(window.NextLine(l => l.StartsWith("Stroke ready:", StringComparison.Ordinal), Wait));
+        var (hand, enemy) = (at["RightHand"], at["enemy1"]);
+        window.DrawStroke(hand, (enemy.X - Math.Sign(enemy.X - hand.X) * 40, hand.Y), Wait);
     }
 }

@@ -6,10 +6,15 @@ namespace Strokeblade.Engine.Tests;
 
 /// <summary>
 /// A headless engine for one test, with the console log silenced and a capture sink attached. Without options of
-/// its own, a test runs on a portrait screen of 540 × 960 pixels.
+/// its own, a test runs on a portrait screen of 540 × 960 pixels. The clock starts at <see cref="StartTime"/> unless
+/// the options name another start, so a time counted from the start of the run cannot pass for one counted from
+/// when something began.
 /// </summary>
 public sealed class TestEngine : IDisposable
 {
+    /// <summary>The game, real and fixed time a test's clock starts at when its options give none.</summary>
+    public const double StartTime = 1250.75;
+
     public HeadlessRunner Runner { get; }
     public CaptureLogSink Log { get; }
     public EngineCore Core => Runner.Core;
@@ -18,7 +23,9 @@ public sealed class TestEngine : IDisposable
     {
         Logging.Log.RemoveSinks<ConsoleLogSink>();
         Log = new CaptureLogSink();
-        Runner = new HeadlessRunner(options ?? new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        options ??= new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 };
+        if (options.StartTime == 0) options.StartTime = StartTime;
+        Runner = new HeadlessRunner(options);
     }
 
     public void Step(int frames = 1, float? dt = null) => Runner.Step(frames, dt);

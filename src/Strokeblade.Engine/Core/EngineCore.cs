@@ -41,7 +41,7 @@ public sealed class EngineCore : IDisposable
         options ??= new EngineOptions();
         if (_current != null && !_current._disposed) _current.Dispose();
         _current = this;
-        Clock = new GameClock();
+        Clock = new GameClock(options.StartTime);
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(Clock);
         Scenes = new SceneSystem(this);

@@ -14,4 +14,7 @@ public sealed class EngineOptions
     public int ScreenWidth { get; set; } = DefaultScreenWidth;
     public int ScreenHeight { get; set; } = DefaultScreenHeight;
     public int RandomSeed { get; set; }
+
+    /// <summary>The game, real and fixed time the clock starts at (tests start it away from 0).</summary>
+    public double StartTime { get; set; }
 }

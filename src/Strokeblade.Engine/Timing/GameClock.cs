@@ -6,11 +6,19 @@ public sealed class GameClock
 {
     private float _timeScale = 1f;
 
-    /// <summary>Seconds of game time since start (scaled).</summary>
+    /// <summary>A clock whose game, real and fixed times all start at <paramref name="startSeconds"/> (0 unless given).</summary>
+    public GameClock(double startSeconds = 0)
+    {
+        if (!double.IsFinite(startSeconds) || startSeconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(startSeconds), startSeconds, "a clock starts at a finite time of 0 or more");
+        TimeAsDouble = UnscaledTimeAsDouble = FixedTime = startSeconds;
+    }
+
+    /// <summary>Seconds of game time since start (scaled), plus the start time.</summary>
     public double TimeAsDouble { get; private set; }
     public float Time => (float)TimeAsDouble;
 
-    /// <summary>Seconds of real time since start (unaffected by the time scale).</summary>
+    /// <summary>Seconds of real time since start (unaffected by the time scale), plus the start time.</summary>
     public double UnscaledTimeAsDouble { get; private set; }
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
 

@@ -90,6 +90,49 @@ public sealed class ServiceJournalTests : IDisposable
     }
 
     [Fact]
+    public void AJournalOfExactlyFourMegabytesIsStillAppendedTo()
+    {
+        var full = new string('x', (int)ServiceJournal.RotateBytes - 1) + "\n";
+        File.WriteAllText(JournalPath, full);
+
+        using (var journal = new ServiceJournal()) { journal.Open(_folder.Path); journal.Write("a", "One"); }
+
+        Assert.False(File.Exists(Path.Combine(_folder.Path, ServiceJournal.PreviousFileName)));
+        Assert.StartsWith(full + "{", File.ReadAllText(JournalPath));
+    }
+
+    [Fact]
+    public void EachRecordIsInTheFileAsSoonAsItIsWrittenEvenInAFolderNotYetMade()
+    {
+        string folder = Path.Combine(_folder.Path, "not", "yet");
+        using var journal = new ServiceJournal("run-1");
+        Assert.True(journal.Open(folder));
+        journal.Write("analytics", "LogEvent", new JsonObject { ["name"] = "level_start" });
+
+        using var reader = new FileStream(Path.Combine(folder, ServiceJournal.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var text = new StreamReader(reader).ReadToEnd();
+        Assert.EndsWith("\n", text);
+        Assert.Equal("level_start", JournalRecord.TryParse(text.TrimEnd('\n'))!.Text("name"));
+    }
+
+    [Fact]
+    public void OpeningAnotherFolderMovesTheJournalThere()
+    {
+        string second = Path.Combine(_folder.Path, "second");
+        using (var journal = new ServiceJournal())
+        {
+            journal.Open(_folder.Path);
+            journal.Write("a", "One");
+            journal.Open(second);
+            journal.Write("a", "Two");
+            Assert.Equal(Path.Combine(second, ServiceJournal.FileName), journal.Path);
+        }
+
+        Assert.Equal(["One"], ServiceJournal.ReadFile(JournalPath).Select(r => r.Call));
+        Assert.Equal(["Two"], ServiceJournal.ReadFile(Path.Combine(second, ServiceJournal.FileName)).Select(r => r.Call));
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenLeavesTheJournalInMemoryWithAnErrorLine()
     {
         string blocker = Path.Combine(_folder.Path, "file");

@@ -39,7 +39,7 @@ public class FrameLoopTests
         t.Step(10, 0.02f);
         Assert.Equal(game, Time.GameTime);
         Assert.Equal(steps, c.Fixed);
-        Assert.Equal(0.4f, Time.UnscaledTime, 4);
+        Assert.Equal(0.4, Time.UnscaledTime - TestEngine.StartTime, 3);
     }
 
     private sealed class Host : Component
@@ -49,10 +49,11 @@ public class FrameLoopTests
         public IEnumerator Sequence()
         {
             Log.Add("start");
+            float begun = Time.GameTime;
             yield return null;
             Log.Add($"frame {Time.FrameCount}");
             yield return new WaitForSeconds(0.5f);
-            Log.Add($"after half {Time.GameTime:0.00}");
+            Log.Add($"after half {Time.GameTime - begun:0.00}");
             yield return Nested();
             Log.Add("after nested");
             yield return new WaitUntil(() => Flag);

@@ -216,17 +216,20 @@ public sealed class AdRequestTests
         Assert.Equal(forwarded ? 1 : 0, f.App.Count("Ads: OnApplicationPause False"));
     }
 
-    [Fact]
-    public void Display_failure_on_the_only_unit_answers_nothing_shown_two_frames_after_the_report_and_reloads()
+    [Theory]
+    [InlineData(AdPlacement.Inter_Quilane, "LoadInterstitial")]
+    [InlineData(AdPlacement.Reward_Quilane, "LoadRewardedAd")]
+    public void Display_failure_on_the_only_unit_answers_nothing_shown_two_frames_after_the_report_and_reloads(AdPlacement placement, string load)
     {
         using var f = new AdsFixture();
-        string id = Id(AdPlacement.Inter_Quilane);
+        string id = Id(placement);
         f.Script.FailNextDisplays(id);
         f.Ready();
-        int loads = f.Service.Calls.Count(c => c.Operation == "LoadInterstitial");
-        f.Ads.ShowInterstitial(f.Callback(), AdPlacement.Inter_Quilane, "succ");
+        int loads = f.Service.Calls.Count(c => c.Operation == load);
+        if (placement == AdPlacement.Inter_Quilane) f.Ads.ShowInterstitial(f.Callback(), placement, "succ");
+        else f.Ads.ShowRewardedVideo(f.Callback(), placement, "succ");
         f.Step(); // frame 1: the walk asks to show; the failure is reported at this frame's pump, the unit reloads
-        Assert.Equal(loads + 1, f.Service.Calls.Count(c => c.Operation == "LoadInterstitial"));
+        Assert.Equal(loads + 1, f.Service.Calls.Count(c => c.Operation == load));
         f.Step(3);
 
         Assert.Equal(["0:begin", "3:end", "3:callback(False, False, None)"], f.Journal);

@@ -22,16 +22,24 @@ internal sealed class AdsFixture : IDisposable
     /// <param name="bannerStartLevel">"banner_startlv", cached and remote: high by default, so no banner takes presses.</param>
     /// <param name="splash">"splash", cached and remote.</param>
     /// <param name="showAd">"show_ad", cached and remote.</param>
-    public AdsFixture(ISettingsStore? store = null, Action<ThirdPartAsset>? configure = null, int bannerStartLevel = 1000, bool splash = true, bool showAd = true)
+    /// <param name="remote">Other whole-number remote values, cached and remote.</param>
+    public AdsFixture(ISettingsStore? store = null, Action<ThirdPartAsset>? configure = null, int bannerStartLevel = 1000, bool splash = true, bool showAd = true,
+        IReadOnlyDictionary<string, int>? remote = null)
     {
         App = new AppFixture(store);
         App.Store.SetInt("rc_banner_startlv", bannerStartLevel);
         App.Store.SetInt("rc_splash", splash ? 1 : 0);
         App.Store.SetInt("rc_show_ad", showAd ? 1 : 0);
-        AnalyticsService.For(App.Core).RemoteValues = new()
+        var values = new Dictionary<string, object?>
         {
             ["banner_startlv"] = (long)bannerStartLevel, ["splash"] = splash, ["show_ad"] = showAd,
         };
+        foreach (var (key, value) in remote ?? new Dictionary<string, int>())
+        {
+            App.Store.SetInt("rc_" + key, value);
+            values[key] = (long)value;
+        }
+        AnalyticsService.For(App.Core).RemoteValues = values;
         Assert.True(App.Runner.LoadScene(SceneAddresses.Core));
         var ads = Game.Ads.Ads.Instance!;
         configure?.Invoke(ads.ThirdPartAsset!);

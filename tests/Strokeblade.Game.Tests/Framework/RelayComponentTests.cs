@@ -26,14 +26,17 @@ public sealed class RelayComponentTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void AnAnimationEndRemovesTheObjectOnlyWhenAskedTo(bool dismissByAnimEvent, bool aliveAfter)
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)] // the end reported by name
+    [InlineData(true, false, true)]
+    public void AnAnimationEndRemovesTheObjectOnlyWhenAskedTo(bool dismissByAnimEvent, bool aliveAfter, bool byName)
     {
         using var app = new AppFixture();
         var auto = GameObject.Create("fx", null).AddComponent<AutoDesactive>();
         auto.DismissByAnimEvent = dismissByAnimEvent;
-        auto.OnAnimationPlayFinished(3);
+        if (byName) auto.OnAnimationPlayFinished2("end");
+        else auto.OnAnimationPlayFinished(3);
         app.Step();
         Assert.Equal(aliveAfter, auto.GameObject.IsAlive());
     }
@@ -128,6 +131,39 @@ public sealed class RelayComponentTests
         app.Step();
 
         Assert.Equal(["in", "in"], heard);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 0f, "in")]   // about 0.96 of the width across: inside the view
+    [InlineData(3f, 0f, 0.1f, "out")] // but within the right-hand margin
+    [InlineData(-3f, 0f, 0.1f, "out")]
+    [InlineData(0f, -5f, 0.1f, "out")]
+    [InlineData(0f, 5f, 0f, "in")]
+    public void EachBorderOfTheViewKeepsItsMargin(float x, float y, float margin, string first)
+    {
+        using var app = new AppFixture();
+        app.Step(30); // the relay comes in well after the start of the run
+        var (_, heard) = BorderRelay(new Vector3(x, y, 0), margin);
+        app.Step(2);
+        Assert.Equal(first, heard[0]);
+    }
+
+    [Fact]
+    public void ABoundEventCallsItsListenersInOrderAndARemovedOneNoMore()
+    {
+        var heard = new List<string>();
+        var e = new BoundEvent();
+        Action a = () => heard.Add("a"), b = () => heard.Add("b");
+        e.AddListener(a);
+        e.AddListener(b);
+        e.AddListener(a);
+        e.Invoke();
+        e.RemoveListener(a); // the last one added goes
+        e.RemoveListener(() => heard.Add("never added"));
+        e.Invoke();
+        e.RemoveListener(a);
+        e.Invoke();
+        Assert.Equal(["a", "b", "a", "a", "b", "b"], heard);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ namespace Strokeblade.Game.Fight.Input;
 // The stroke itself: its start at a marker's bone, each drag step, and the release that picks and starts the skill.
 public sealed partial class InputManager
 {
+    /// <summary>The info line a stroke's start gives, with the body part it starts at ("Stroke started: RightHand").</summary>
+    public const string StartedLinePrefix = "Stroke started:";
+
     /// <summary>Starts the stroke at the bone of the marker nearest the touch within the fight plane (the first of equals); only that marker is lit.</summary>
     public void JustPointerDown()
     {
@@ -46,6 +49,7 @@ public sealed partial class InputManager
         chosen?.SetActive(true);
         player.ClearSkillLine();
         player.AddSkillLinePoint(start);
+        if (chosen != null) Log.Info($"{StartedLinePrefix} {m_inputBoneType}");
     }
 
     /// <summary>The physics bone of the body part (the ragdoll's real bone), or none.</summary>

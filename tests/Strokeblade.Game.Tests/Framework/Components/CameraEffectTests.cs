@@ -53,6 +53,34 @@ public sealed class CameraEffectTests
     }
 
     [Fact]
+    public void TheShakeTurnsTheCameraNoFurtherThanItsStrengthWhichFallsWithWhatIsLeftOfIt()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(6f); // the hit comes well into the fight
+        var (shake, _) = MakeShake(pitch: 0f);
+        app.Step();
+        shake.ShakeCamera(3f, 0.8f);
+        var turns = new List<(float Yaw, float Strength)>();
+        while (shake.isRunning && turns.Count < 200)
+        {
+            float yaw = MathUtil.ToEuler(shake.Transform.LocalRotation).Y; // 0 to 360
+            turns.Add((MathF.Min(yaw, 360f - yaw), shake.shakeAmount));
+            app.Step();
+        }
+
+        // Each frame's turn is at most the strength left at the frame before it, and the strength falls as the
+        // shake runs out: three degrees at first, next to nothing at its end.
+        for (int i = 1; i < turns.Count; i++)
+        {
+            Assert.True(turns[i].Yaw <= turns[i - 1].Strength + 1e-3f, $"frame {i}: turned {turns[i].Yaw}°, strength {turns[i - 1].Strength}");
+            Assert.True(turns[i].Strength <= turns[i - 1].Strength + 1e-5f, $"frame {i}: strength rose to {turns[i].Strength}");
+        }
+        Assert.InRange(turns[0].Strength, 2.5f, 3f);
+        Assert.True(turns.Take(10).Max(t => t.Yaw) > 1f, "the first frames hardly turn the camera");
+        Assert.True(turns[^1].Strength < 0.05f, $"the shake ends at strength {turns[^1].Strength}");
+    }
+
+    [Fact]
     public void ASecondShakeAddsToTheRunningOneWithoutASecondSequence()
     {
         using var app = new AppFixture();

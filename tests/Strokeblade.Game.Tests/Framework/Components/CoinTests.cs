@@ -72,6 +72,59 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void EachCoinStaysOpaqueThroughTwoThirdsOfItsFlightThenFadesEvenlyToNothingAsItLands()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f); // the reward comes well into the run
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => !scene.Fly.m_isFlying, 300)); // the pop-up's end: the flights begin this frame
+        float start = Engine.Timing.Time.GameTime;
+        var images = scene.Fly.FlyCoinsAnim!.Transform.Children.Select(c => c.GameObject.GetComponent<Engine.UI.Image>()!).ToArray();
+        Assert.Equal(5, images.Length);
+        var seen = new List<(float T, float[] Alpha)>();
+        while (Engine.Timing.Time.GameTime - start < 0.6f)
+        {
+            app.Step();
+            seen.Add((Engine.Timing.Time.GameTime - start, images.Select(i => i.Color.A).ToArray()));
+        }
+
+        for (int i = 0; i < images.Length; i++)
+        {
+            float fadeFrom = 0.2f + 0.05f * i;
+            foreach (var (t, alpha) in seen)
+            {
+                if (t < fadeFrom - 0.01f) Assert.True(alpha[i] > 0.999f, $"coin {i} at {t:0.000} s: alpha {alpha[i]}");
+                else if (t > fadeFrom + 0.1f + 0.01f) Assert.True(alpha[i] < 0.001f, $"coin {i} at {t:0.000} s: alpha {alpha[i]}");
+                else Assert.InRange(alpha[i], 1f - (t - fadeFrom + 0.01f) / 0.1f - 0.02f, 1f - (t - fadeFrom - 0.01f) / 0.1f + 0.02f); // even
+            }
+        }
+    }
+
+    [Fact]
+    public void TheCoinsAreHiddenUntilTheRewardThenShowAndEachLandsOnTheCountersIcon()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        var coins = scene.Fly.FlyCoinsAnim!.Transform.Children.ToArray();
+        app.Step(10);
+        Assert.All(coins, c => Assert.False(c.GameObject.ActiveInHierarchy, "a coin shows before the reward"));
+
+        scene.Fly.FlyCoin(10);
+        app.Step();
+        Assert.All(coins, c => Assert.True(c.GameObject.ActiveInHierarchy, "a coin is missing from the reward"));
+        var icon = scene.Counter.Icon!.Position;
+        var landed = new List<float>();
+        void Landed(int _) => landed.Add(landed.Count < coins.Length ? System.Numerics.Vector3.Distance(coins[landed.Count].Position, icon) : float.NaN);
+        Korvexa.Coins.onChanged += Landed; // the wallet outlives the test: the handler goes again below
+        try { Assert.True(app.StepUntil(() => scene.Ends == 1, 300)); }
+        finally { Korvexa.Coins.onChanged -= Landed; }
+        Assert.Equal(5, landed.Count);
+        Assert.All(landed, d => Assert.True(d < 1f, $"a coin landed {d} away from the counter's icon"));
+    }
+
+    [Fact]
     public void WithoutCoinImagesTheAmountIsPaidAtOnceAndTheEndStillComes()
     {
         using var app = new AppFixture();

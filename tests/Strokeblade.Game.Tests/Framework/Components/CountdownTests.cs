@@ -46,6 +46,31 @@ public sealed class CountdownTests
     }
 
     [Fact]
+    public void ASpecialPointPassedAgainAfterTimeWasAddedDoesNotFireTwiceUntilTheCountdownStartsOver()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(30f); // the countdown starts well into the run
+        var countdown = new Countdown(8f, false);
+        var fired = new List<float>();
+        countdown.OnSpecialTimeReached += (_, _) => fired.Add(Time.GameTime);
+        countdown.AddSpecialTimePoint(5f, null);
+        float start = Time.GameTime;
+        countdown.Start();
+
+        app.Runner.StepSeconds(3.5f); // 8 → 4.5: the point is passed
+        Assert.Single(fired);
+        Assert.InRange(fired[0] - start, 3f - 0.02f, 3f + 0.04f);
+        countdown.AddTime(2f); // back to 6.5
+        app.Runner.StepSeconds(2f); // past 5 again
+        Assert.Single(fired);
+        Assert.True(app.StepUntil(() => countdown.State == CountdownState.Completed, 600));
+
+        countdown.Start(); // a completed countdown starts over from its whole time, its points armed again
+        app.Runner.StepSeconds(3.5f);
+        Assert.Equal(2, fired.Count);
+    }
+
+    [Fact]
     public void SpecialPointsFireLargestFirstAlsoWithinOneLongStepAndOnlyOnceUntilReset()
     {
         using var app = new AppFixture();

@@ -74,6 +74,36 @@ public sealed class LocalisationTests
     }
 
     [Fact]
+    public void ALabelInAColumnSwitchedToRightToLeftHasItsColumnRebuiltEachFrameForThePeriod()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(12f); // the language changes well into the run
+        var canvas = RectTransform.Create("Canvas");
+        canvas.GameObject.AddComponent<Canvas>();
+        var column = RectTransform.Create("Column", canvas);
+        column.GameObject.AddComponent<VerticalLayoutGroup>();
+        var label = RectTransform.Create("Label", column);
+        var text = label.GameObject.AddComponent<Text>();
+        var loc = label.GameObject.AddComponent<RTLLanguageLocalization>();
+        loc.LanguageConfig = new LanguageConfig { RTLUpdateLayoutDura = 0.5f };
+        var frames = new List<long>();
+        LayoutRebuilder.For(app.Core).Rebuilt += rt => { if (rt == column) frames.Add(Time.FrameCount); };
+        app.Step();
+
+        loc.UpdateRTL("1");
+        app.Runner.StepSeconds(0.45f);
+
+        Assert.True(text.RightToLeft);
+        Assert.Same(column, loc.m_layout);
+        Assert.InRange(frames.Count, 26, 28); // one a frame
+        app.Runner.StepSeconds(0.1f);
+        int total = frames.Count;
+        Assert.Null(loc.m_layout);
+        app.Step(20);
+        Assert.Equal(total, frames.Count);
+    }
+
+    [Fact]
     public void WhileTheTimeScaleIsZeroThePeriodDoesNotRunOut()
     {
         using var app = new AppFixture();
