@@ -7,13 +7,17 @@ using RL = Raylib_cs.Raylib;
 namespace Strokeblade.Engine.Raylib;
 
 /// <summary>
-/// The material the world batch is drawn with: a Lambert shader with one directional light, ambient light and
-/// exponential fog. Each vertex brings its surface: the base colour (vertex colour), and the emissive colour with
+/// The material the world batch is drawn with: a Lambert shader with one directional light (given unit length),
+/// ambient light and exponential fog. Each vertex brings its surface: the base colour (vertex colour), and the emissive colour with
 /// the unlit switch (the tangent slot: RGB, then 1 for unlit). Owns the shader and the material (unloaded once).
 /// Vectors given to it are already in raylib's frame.
 /// </summary>
 internal sealed class LitMaterial : IDisposable
 {
+    // The light is worked out per vertex and interpolated: exact on flat faces, within a few levels of a per-pixel
+    // normal on the round shapes (sliced finely for their size on screen), and it leaves the pixel stage only the
+    // colour and the fog, which is most of what a frame costs on a software renderer. The fog stays per pixel (a
+    // large floor spans much of its range), from the interpolated vector to the viewer.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -23,50 +27,40 @@ internal sealed class LitMaterial : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        out vec3 fragView;
+        out vec3 fragLight;
         out vec4 fragColor;
-        out vec4 fragSurface;
+        out vec3 fragEmission;
         void main()
         {
             fragColor = vertexColor;
-            fragSurface = vertexTangent;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragEmission = vertexTangent.rgb;
+            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            fragLight = vertexTangent.w < 0.5 ? ambientColor + lightColor * diffuse : vec3(1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec3 fragView;
+        in vec3 fragLight;
         in vec4 fragColor;
-        in vec4 fragSurface;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
+        in vec3 fragEmission;
         uniform int fogEnabled;
         uniform float fogDensity;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = fragColor.rgb;
-            if (fragSurface.w < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -normalize(lightDirection)), 0.0);
-                colour = colour * (ambientColor + lightColor * diffuse);
-            }
-            colour += fragSurface.rgb;
-            if (fogEnabled != 0)
-            {
-                float f = exp(-fogDensity * length(fragPosition - viewPosition));
-                colour = mix(fogColor, colour, clamp(f, 0.0, 1.0));
-            }
+            vec3 colour = fragColor.rgb * fragLight + fragEmission;
+            if (fogEnabled != 0) colour = mix(fogColor, colour, clamp(exp(-fogDensity * length(fragView)), 0.0, 1.0));
             finalColor = vec4(colour, fragColor.a);
         }
         """;
