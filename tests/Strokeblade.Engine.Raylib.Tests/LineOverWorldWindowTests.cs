@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
 
 namespace Strokeblade.Engine.Raylib.Tests;
 
@@ -42,33 +41,16 @@ public sealed class LineOverWorldWindowTests
     [Fact]
     public void A_line_drawn_over_the_world_shows_through_the_box_in_front_and_a_plain_one_is_hidden()
     {
-        var shot = Path.Combine(Path.GetTempPath(), $"strokeblade-line-over-{Environment.ProcessId}.png");
-        int code = DesktopHost.Run(new DesktopOptions
+        using var image = WindowShot.Take("Check/LineOverWorld", Build);
+        (int R, int G, int B) At(int x, float row)
         {
-            Engine = new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 },
-            RegisterScenes = core => core.Scenes.Register("Check/LineOverWorld", _ => Build()),
-            FrameLimit = 3,
-            ScreenshotPath = shot,
-        });
-        Assert.Equal(DesktopHost.ExitOk, code);
-        var image = RL.LoadImage(shot);
-        try
-        {
-            (int R, int G, int B) At(int x, float row)
-            {
-                var c = RL.GetImageColor(image, x, image.Height - 1 - (int)MathF.Round(row)); // image rows run from the top
-                return (c.R, c.G, c.B);
-            }
-            Assert.Equal((0, 255, 0), At(270, _overRow)); // across the box's middle: the over-world line shows
-            Assert.Equal((255, 0, 0), At(270, _plainRow)); // the plain line is behind the box's face
-            Assert.Equal((0, 255, 0), At(20, _overRow)); // beside the box both are seen
-            Assert.Equal((0, 0, 255), At(20, _plainRow));
+            var c = image.Pixel(x, image.Height - 1 - (int)MathF.Round(row)); // image rows run from the top
+            return (c.R, c.G, c.B);
         }
-        finally
-        {
-            RL.UnloadImage(image);
-            File.Delete(shot);
-        }
+        Assert.Equal((0, 255, 0), At(270, _overRow)); // across the box's middle: the over-world line shows
+        Assert.Equal((255, 0, 0), At(270, _plainRow)); // the plain line is behind the box's face
+        Assert.Equal((0, 255, 0), At(20, _overRow)); // beside the box both are seen
+        Assert.Equal((0, 0, 255), At(20, _plainRow));
     }
 }
 

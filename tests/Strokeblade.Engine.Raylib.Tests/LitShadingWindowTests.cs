@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
-using RL = Raylib_cs.Raylib;
 
 namespace Strokeblade.Engine.Raylib.Tests;
 
@@ -33,15 +32,7 @@ public sealed class LitShadingWindowTests
     public void The_face_turned_to_the_camera_has_the_lit_and_fogged_colour(string name, bool unlit, bool glowing, float fog)
     {
         var emission = glowing ? new Color(0.1f, 0.2f, 0.05f) : Color.Black;
-        var shot = Path.Combine(Path.GetTempPath(), $"strokeblade-lit-{Environment.ProcessId}.png");
-        int code = DesktopHost.Run(new DesktopOptions
-        {
-            Engine = new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 },
-            RegisterScenes = core => core.Scenes.Register("Check/LitShading", _ => Build(unlit, emission, fog)),
-            FrameLimit = 3,
-            ScreenshotPath = shot,
-        });
-        Assert.Equal(DesktopHost.ExitOk, code);
+        using var image = WindowShot.Take("Check/LitShading", () => Build(unlit, emission, fog));
 
         float diffuse = unlit ? 0f : Vector3.Dot(new Vector3(0f, 0f, -1f), -Vector3.Normalize(LightDirection));
         Vector3 colour = unlit
@@ -52,19 +43,10 @@ public sealed class LitShadingWindowTests
             float f = MathF.Exp(-fog * FaceDistance);
             colour = Rgb(FogColor) * (1f - f) + colour * f;
         }
-        var image = RL.LoadImage(shot);
-        try
-        {
-            var c = RL.GetImageColor(image, image.Width / 2, image.Height / 2);
-            var expected = Vector3.Clamp(colour, Vector3.Zero, Vector3.One) * 255f;
-            Assert.True(Math.Abs(c.R - expected.X) <= 2f && Math.Abs(c.G - expected.Y) <= 2f && Math.Abs(c.B - expected.Z) <= 2f,
-                $"{name}: got ({c.R}, {c.G}, {c.B}), expected about ({expected.X:F1}, {expected.Y:F1}, {expected.Z:F1})");
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-            File.Delete(shot);
-        }
+        var c = image.Pixel(image.Width / 2, image.Height / 2);
+        var expected = Vector3.Clamp(colour, Vector3.Zero, Vector3.One) * 255f;
+        Assert.True(Math.Abs(c.R - expected.X) <= 2f && Math.Abs(c.G - expected.Y) <= 2f && Math.Abs(c.B - expected.Z) <= 2f,
+            $"{name}: got ({c.R}, {c.G}, {c.B}), expected about ({expected.X:F1}, {expected.Y:F1}, {expected.Z:F1})");
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
