@@ -240,4 +240,80 @@ public sealed class AnalyticsWrapperTests
         Assert.Single(s.Log.Messages(LogLevel.Warning), m => m.Contains($"moved to '{s.LocalLogPath}.corrupt-1'"));
         Assert.Empty(s.Log.Messages(LogLevel.Error));
     }
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void EitherFormOfAnEventIsWrittenToTheLocalLogOnlyWithTheSwitchOnAndWithoutAByteOrderMark(bool withParameters, bool localLog)
+    {
+        using var s = new ServicesFixture();
+        s.UseAsset(new ThirdPartAsset { EnableLocalLog = localLog });
+        s.StartCore(5);
+        if (withParameters) AnalyticsWrapper.LogEvent("Show_Ad_Reward", "{\"scene\":\"hp\"}", new EventParameter("scene", "hp"));
+        else AnalyticsWrapper.LogEvent("Show_Ad_Reward");
+
+        Assert.Equal("Show_Ad_Reward", s.Analytics.LoggedEvents[^1]);
+        Assert.Equal(localLog, File.Exists(s.LocalLogPath));
+        if (!localLog) return;
+        byte[] bytes = File.ReadAllBytes(s.LocalLogPath);
+        Assert.Equal((byte)'2', bytes[0]); // the line's date, no UTF-8 signature before it
+        Assert.EndsWith(withParameters ? " | Show_Ad_Reward | {\"scene\":\"hp\"}" : " | Show_Ad_Reward | ", File.ReadAllLines(s.LocalLogPath).Single());
+    }
+
+    [Fact]
+    public void TheTypedReadsAnswerTheGivenDefaultUntilTheValuesAreActiveAndThenTheServicesValue()
+    {
+        using var s = new ServicesFixture();
+        s.Analytics.RemoteValues = new() { ["probe_int"] = 30L, ["probe_bool"] = false, ["probe_text"] = "remote" };
+        s.StartCore(0);
+
+        Assert.Equal((42, true, "code"), (AnalyticsWrapper.GetInt("probe_int", 42), AnalyticsWrapper.GetBool("probe_bool", true), AnalyticsWrapper.GetString("probe_text", "code")));
+
+        Assert.True(s.StepUntil(() => AnalyticsWrapper.IsRemoteConfigReady, 100));
+        Assert.Equal((30, false, "remote"), (AnalyticsWrapper.GetInt("probe_int", 42), AnalyticsWrapper.GetBool("probe_bool", true), AnalyticsWrapper.GetString("probe_text", "code")));
+    }
+
+    [Fact]
+    public void SwitchingTheServicesObjectOffAndOnStartsNoServiceASecondTime()
+    {
+        using var s = new ServicesFixture();
+        s.StartCore(30);
+        var services = AnalyticsWrapper.Instance!.GameObject;
+        var heard = new List<string>();
+        Analysis.Instance!.list.Add(new Module(heard));
+
+        services.SetActive(false);
+        s.Step();
+        services.SetActive(true);
+        s.Step(30);
+
+        Assert.Single(s.Journal.Records, r => r.Service == AnalyticsService.ServiceName && r.Call == "CheckAndFixDependencies");
+        Assert.Equal(1, s.Analytics.FetchCount);
+        Assert.Single(s.Attribution.Journal.Records, r => r.Service == Strokeblade.Engine.Attribution.AttributionService.ServiceName && r.Call == "PreInit");
+        Assert.Empty(heard);
+    }
+
+    private sealed class Module(List<string> heard) : IAnalysis
+    {
+        public void Init() => heard.Add("init");
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("listener stopped", false)]
+    public void APushedConfigurationIsActivatedAndMakesTheValuesReadyUnlessItCarriesAnError(string? error, bool ready)
+    {
+        using var s = new ServicesFixture();
+        s.Analytics.FetchScript.Enqueue(new FetchAttempt(FetchOutcome.Pending));
+        s.Analytics.RemoteValues = new() { ["in_interval"] = 30L };
+        s.StartCore(30);
+        Assert.False(AnalyticsWrapper.IsRemoteConfigReady);
+
+        AnalyticsWrapper.Instance!.ConfigUpdateListenerEventHandler(["in_interval"], error);
+        s.Step(5);
+
+        Assert.Equal(ready, AnalyticsWrapper.IsRemoteConfigReady);
+        Assert.Equal(error == null ? 0 : 1, s.Log.Messages(LogLevel.Error).Count(m => m.EndsWith("listener stopped", StringComparison.Ordinal)));
+    }
 }

@@ -144,6 +144,19 @@ public sealed class TrackingTests
         Assert.Equal(expected, s.Attribution.Journal.Of(AttributionService.ServiceName).Where(r => r.Call == "CustomEvent").Select(r => r.Text("name")).TakeLast(expected.Length));
     }
 
+    [Theory]
+    [InlineData("attribution")]
+    [InlineData("analytics")]
+    public void TheSingleServiceFormsSendTheirNameToTheirOwnServiceOnly(string service)
+    {
+        using var s = Started();
+        int start = CallsFrom(s, 0).Count;
+        if (service == "attribution") Track.TrackAttributionEvent("level_clear_1");
+        else Track.LogEvent("level_clear_1");
+
+        Assert.Equal([service == "attribution" ? "attribution:CustomEvent:level_clear_1" : "analytics:LogEvent:level_clear_1"], CallsFrom(s, start));
+    }
+
     public static TheoryData<Action, string> GameEvents => new()
     {
         { () => Track.PE_StartGame(4), "ProgressionEvent status=1 progression=level score=4" },
