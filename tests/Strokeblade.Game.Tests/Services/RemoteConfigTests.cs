@@ -147,6 +147,7 @@ public sealed class RemoteConfigTests
         { "n:int(ten)", "n", "int:0", false, false },
         { "show_ad:bool(TRUE)", "show_ad", "bool:True", false, false },
         { "show_ad:bool(yes)", "show_ad", "bool:False", false, false },
+        { "show_ad:bool(false)", "show_ad", "bool:False", false, false },
         { "title:string( a (b) c )", "title", "string:a (b) c", false, false },
         { "x:int(1), True ", "x", "int:1", true, false },
         { "x:int(1),False", "x", "int:1", false, false },
@@ -183,6 +184,19 @@ public sealed class RemoteConfigTests
         RemoteConfig.LoadLocalDefaultValue("a:int(5)");
         RemoteConfig.LoadLocalDefaultValue("  \n ");
         Assert.Equal(5, RemoteConfig.IntDefaults["a"]);
+    }
+
+    [Fact]
+    public void ASecondTextReplacesEveryTableOfTheFirst()
+    {
+        using var s = new ServicesFixture();
+        RemoteConfig.LoadLocalDefaultValue("a:int(5),True\nb:bool(true)\nc:string(x)");
+        RemoteConfig.LoadLocalDefaultValue("d:int(1)");
+
+        Assert.Equal(["d"], RemoteConfig.IntDefaults.Keys);
+        Assert.Empty(RemoteConfig.BoolDefaults);
+        Assert.Empty(RemoteConfig.StringDefaults);
+        Assert.Empty(RemoteConfig.DisableDict);
     }
 
     [Fact]
