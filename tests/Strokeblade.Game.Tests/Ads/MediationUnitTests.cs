@@ -1,4 +1,6 @@
+using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Mediation;
+using Strokeblade.Engine.Timing;
 using Strokeblade.Game.Ads;
 using static Strokeblade.Game.Tests.Ads.AdsFixture;
 
@@ -51,5 +53,85 @@ public sealed class MediationUnitTests
 
         Assert.False(f.Service.IsBannerVisible(Id(AdPlacement.Banner)));
         Assert.Single(f.Ads.Tasks, t => t.Format == AdFormat.Banner && !t.IsFinished);
+    }
+    private static int Loads(AdsFixture f, string id) => f.Service.Calls.Count(c => c.Operation == "LoadRewardedAd" && c.UnitId == id);
+
+    /// <summary>The game times of the next loads of the unit, stepping 0.05 s at a time.</summary>
+    private static List<float> LoadTimes(AdsFixture f, string id, int count, float seconds)
+    {
+        var times = new List<float>();
+        int seen = Loads(f, id);
+        float limit = Time.GameTime + seconds;
+        while (times.Count < count && Time.GameTime < limit)
+        {
+            f.App.Step(1, 0.05f);
+            if (Loads(f, id) > seen) times.Add(Time.GameTime);
+            seen = Loads(f, id);
+        }
+        return times;
+    }
+
+    [Fact]
+    public void A_rewarded_load_that_fails_is_tried_again_after_2_then_4_seconds_and_after_a_fill_the_wait_starts_at_2_again()
+    {
+        using var f = new AdsFixture();
+        string id = Id(AdPlacement.Reward_Quilane);
+        f.Service.Settings.LoadSeconds = 0f;
+        f.Script.SetLoadOutcomes(id, MediationLoadOutcome.NoFill, MediationLoadOutcome.NoFill, MediationLoadOutcome.Fill);
+        f.Ready();
+
+        // The failure at Ready is retried 2 s later (the first time seen here), that one 4 s later and fills.
+        var times = LoadTimes(f, id, 2, 20f);
+        Assert.Equal(2, times.Count);
+        Assert.InRange(times[1] - times[0], 4f - 0.01f, 4.12f);
+        f.Step(2);
+        Assert.True(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
+
+        f.Ads.ShowRewardedVideo(f.Callback(), AdPlacement.Reward_Quilane, "skill_reward");
+        f.Script.SetLoadOutcomes(id, MediationLoadOutcome.NoFill, MediationLoadOutcome.Fill);
+        f.Step();
+        Assert.True(f.Script.CloseAd(true));
+        var again = LoadTimes(f, id, 2, 10f);
+        Assert.Equal(2, again.Count);
+        Assert.InRange(again[1] - again[0], 2f - 0.01f, 2.12f);
+    }
+
+    [Fact]
+    public void A_rewarded_video_that_fails_to_display_answers_not_shown_and_loads_again()
+    {
+        using var f = new AdsFixture();
+        string id = Id(AdPlacement.Reward_Quilane);
+        f.Script.FailNextDisplays(id);
+        f.Ready();
+        int loads = Loads(f, id);
+
+        f.Ads.ShowRewardedVideo(f.Callback(), AdPlacement.Reward_Quilane, "skill_reward");
+        f.Step(5);
+
+        Assert.Equal("callback(False, False, None)", f.Journal[^1].Split(':')[1]);
+        Assert.False(f.Ads.HasFullScreenRunningTask);
+        Assert.Equal(loads + 1, Loads(f, id));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_rewarded_video_closes_the_next_one_is_loaded_and_the_late_report_finds_no_task_without_an_error(bool hiddenFirst)
+    {
+        using var f = new AdsFixture();
+        string id = Id(AdPlacement.Reward_Quilane);
+        f.Script.SetHiddenBeforeReward(id, hiddenFirst);
+        f.Ready();
+        f.Ads.ShowRewardedVideo(f.Callback(), AdPlacement.Reward_Quilane, "skill_reward");
+        f.Step();
+        f.Seconds(5.2f);
+        Assert.True(f.Script.PressClose());
+        f.Step(3);
+        Assert.False(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
+
+        f.Seconds(f.Service.Settings.LoadSeconds + 0.1f);
+
+        Assert.True(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
+        Assert.Empty(f.App.Log.Messages(LogLevel.Error));
     }
 }
