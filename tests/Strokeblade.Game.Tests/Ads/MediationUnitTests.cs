@@ -134,4 +134,15 @@ public sealed class MediationUnitTests
         Assert.True(Game.Ads.Ads.IsRewardedVideoReady(AdPlacement.Reward_Quilane));
         Assert.Empty(f.App.Log.Messages(LogLevel.Error));
     }
+    [Fact]
+    public void Unscripted_the_service_comes_up_by_itself_once_the_provider_has_set_its_key_and_user_and_asked_it_to_start()
+    {
+        using var f = new AdsFixture(configure: _ => MediationService.Current.Settings.InitDelaySeconds = 0.3f);
+        f.Seconds(1f);
+
+        Assert.True(Game.Ads.Ads.IsAdInited(Advertiser.Mediation));
+        Assert.Equal(["SetVerboseLogging", "SetSdkKey", "SetUserId", "InitializeSdk"],
+            f.Service.Calls.Select(c => c.Operation).Where(o => o is "SetVerboseLogging" or "SetSdkKey" or "SetUserId" or "InitializeSdk"));
+        Assert.True(f.Service.IsSdkKey(ThirdPartAsset.Instance!.MediationIos.appkey));
+    }
 }
