@@ -145,4 +145,45 @@ public sealed class MediationUnitTests
             f.Service.Calls.Select(c => c.Operation).Where(o => o is "SetVerboseLogging" or "SetSdkKey" or "SetUserId" or "InitializeSdk"));
         Assert.True(f.Service.IsSdkKey(ThirdPartAsset.Instance!.MediationIos.appkey));
     }
+    [Fact]
+    public void A_banner_load_that_fails_before_any_banner_was_asked_for_logs_no_error()
+    {
+        using var f = new AdsFixture(); // the banner's level is far off: nothing asks for it
+        f.Script.SetLoadOutcomes(Id(AdPlacement.Banner), MediationLoadOutcome.NoFill);
+        f.Ready();
+        f.Seconds(1f);
+
+        Assert.Contains(f.App.Log.Entries, e => e.Message.StartsWith("OnBannerAdLoadFailedEvent: ", StringComparison.Ordinal));
+        Assert.Empty(f.App.Log.Messages(LogLevel.Error));
+    }
+    [Theory]
+    [InlineData("interstitial", false, "callback(True, False, Mediation)")]
+    [InlineData("interstitial", true, "callback(False, False, None)")]
+    [InlineData("rewarded", false, "callback(True, True, Mediation)")]
+    [InlineData("rewarded", true, "callback(False, False, None)")]
+    public void A_second_unit_of_the_placement_hears_the_shown_units_reports_and_ignores_them_without_an_error(string format, bool failDisplay, string expected)
+    {
+        var placement = format == "interstitial" ? AdPlacement.Inter_Quilane : AdPlacement.Reward_Quilane;
+        using var f = new AdsFixture(configure: asset =>
+        {
+            var entry = asset.MediationIos.Units.First(u => u.AdPlacement == placement);
+            entry.UnitIds = [entry.UnitIds[0], "second-unit"];
+        });
+        f.Script.SetLoadOutcomes("second-unit", MediationLoadOutcome.NoFill); // the walk does not go on to it
+        if (failDisplay) f.Script.FailNextDisplays(Id(placement));
+        f.Ready();
+
+        if (format == "interstitial") f.Ads.ShowInterstitial(f.Callback(), placement, "succ");
+        else f.Ads.ShowRewardedVideo(f.Callback(), placement, "skill_reward");
+        f.Step();
+        if (!failDisplay)
+        {
+            f.Seconds(5.2f);
+            Assert.True(f.Script.PressClose());
+        }
+        f.Step(5);
+
+        Assert.Equal(expected, f.Journal[^1].Split(':')[1]);
+        Assert.Empty(f.App.Log.Messages(LogLevel.Error));
+    }
 }
