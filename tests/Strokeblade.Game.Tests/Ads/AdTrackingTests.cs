@@ -67,4 +67,33 @@ public sealed class AdTrackingTests
         var setUp = f.Service.Calls.Where(c => c.UnitId == id).Select(c => c.ToString()).Take(4);
         Assert.Equal(["CreateBanner(BottomCenter)", "SetBannerPlacement(Banner)", "SetBannerBackgroundColor", "StartBannerAutoRefresh"], setUp);
     }
+    [Theory]
+    [InlineData("interstitial", true)]
+    [InlineData("interstitial", false)]
+    [InlineData("rewarded", true)]
+    [InlineData("rewarded", false)]
+    public void A_close_event_follows_a_shown_full_screen_advertisement_and_a_rewarded_one_stamps_the_interstitial_clock(string format, bool shown)
+    {
+        using var f = new AdsFixture();
+        var placement = format == "interstitial" ? AdPlacement.Inter_Quilane : AdPlacement.Reward_Quilane;
+        if (!shown) f.Script.SetLoadOutcomes(Id(placement), MediationLoadOutcome.NoFill);
+        f.Ready();
+        var before = Strokeblade.Game.Framework.Common.WallClock.Now().AddHours(-1);
+        f.Ads.LastInterstitialTime = before;
+
+        if (format == "interstitial") f.Ads.ShowInterstitial(f.Callback(), placement, "succ");
+        else f.Ads.ShowRewardedVideo(f.Callback(), placement, "skill_reward");
+        f.Step();
+        if (shown)
+        {
+            f.Seconds(5.2f);
+            Assert.True(f.Script.PressClose());
+        }
+        f.Step(4);
+
+        Assert.Contains(shown ? "callback(True," : "callback(False,", f.Journal[^1]);
+        Assert.Equal(format == "interstitial" && shown ? 1 : 0, Sent("Close_Ad_Int"));
+        Assert.Equal(format == "rewarded" && shown ? 1 : 0, Sent("Close_Ad_Reward"));
+        Assert.Equal(format == "rewarded" && shown ? Strokeblade.Game.Framework.Common.WallClock.Now() : before, f.Ads.LastInterstitialTime);
+    }
 }
