@@ -1,5 +1,4 @@
 using System.Numerics;
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.UI;
