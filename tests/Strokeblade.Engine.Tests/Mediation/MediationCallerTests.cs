@@ -140,6 +140,20 @@ public sealed class MediationCallerTests
     }
 
     [Fact]
+    public void The_close_button_sits_at_the_top_right_corner_of_the_card()
+    {
+        using var f = new MediationFixture();
+        f.Loaded(MediationAdFormat.AppOpen, Inter);
+        f.Service.ShowAppOpenAd(Inter);
+        f.Step();
+
+        // The card is 460 × 550 pixels about the centre of the 540 × 960 screen; the button overlaps its corner.
+        var close = f.Service.Script.CloseButtonPosition!.Value;
+        Assert.InRange(close.X, 440f, 520f);
+        Assert.InRange(close.Y, 735f, 815f);
+    }
+
+    [Fact]
     public void A_show_before_initialisation_fails_as_not_initialised()
     {
         using var f = new MediationFixture(initialise: false);

@@ -31,6 +31,8 @@ public sealed class MediationSettingsRangeTests
     [InlineData("""{ "units": { "a": { "displayFailures": -1 } } }""", "displayFailures")]
     [InlineData("""[ 1 ]""", "\"mediation\" must be an object")]
     [InlineData("""3""", "\"mediation\" must be an object")]
+    [InlineData("""{ "revenue": { "video": 1 } }""", "unknown format \"video\"")]
+    [InlineData("""{ "units": { "a": { "load": [] } } }""", "unknown entry \"load\"")]
     public void A_value_past_its_range_or_a_section_that_is_no_object_is_refused_with_its_name(string json, string reason)
     {
         var e = Assert.Throws<FormatException>(() => Read(json));
