@@ -133,6 +133,7 @@ public sealed class MediationBannerTests
         f.Step();
         Assert.True(f.Service.Script.IsBannerPageOpen);
         Assert.Contains("Advertiser's page", f.ScreenTexts());
+        Assert.Contains("Banner page", f.ScreenTexts());
         Assert.True(f.Engine.Log.Contains("[Mediation] Banner page opened: application paused"));
         Assert.Equal([true], listener.Heard);
         f.Journal.Clear();

@@ -253,7 +253,10 @@ public sealed class MediationCallerTests
         f.Tap(new Vector2(100, 100));
         Assert.Equal(0, clicks);
 
-        f.Tap(f.Service.Debugger!.CloseButtonCentre);
+        var close = f.Service.Debugger!.CloseButtonCentre; // in the window's top right corner, where a player can reach it
+        Assert.InRange(close.X, 405f, 540f);
+        Assert.InRange(close.Y, 720f, 960f);
+        f.Tap(close);
         Assert.False(f.Service.IsDebuggerOpen);
         Assert.DoesNotContain("Mediation debugger", f.ScreenTexts());
         f.Tap(new Vector2(100, 100));
