@@ -1,4 +1,3 @@
-using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Rendering;
 using static Strokeblade.Engine.Tests.Mediation.MediationFixture;
@@ -21,12 +20,6 @@ public sealed class MediationBannerTests
         f.Seconds(0.55f);
         f.Journal.Clear();
         return f;
-    }
-
-    private sealed class PauseListener : Component
-    {
-        public readonly List<bool> Heard = [];
-        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
     }
 
     [Fact]
@@ -114,13 +107,13 @@ public sealed class MediationBannerTests
         if (condition == "page up") f.Service.Script.PressBanner(BannerId);
         f.Step();
         f.Journal.Clear();
-        var listener = new GameObject("Listener").AddComponent<PauseListener>();
+        var heard = PausesHeard();
 
         f.Service.Script.PressBanner(BannerId);
         f.Step();
 
         Assert.DoesNotContain(f.Journal, j => j.StartsWith("banner:", StringComparison.Ordinal));
-        Assert.Empty(listener.Heard);
+        Assert.Empty(heard);
         Assert.Equal(condition == "page up", f.Service.Script.IsBannerPageOpen);
     }
 
@@ -128,14 +121,14 @@ public sealed class MediationBannerTests
     public void The_advertiser_page_closes_from_its_own_close_button_which_resumes_the_application_and_says_so()
     {
         using var f = FilledBanner("Banner");
-        var listener = new GameObject("Listener").AddComponent<PauseListener>();
+        var heard = PausesHeard();
         f.Service.Script.PressBanner(BannerId);
         f.Step();
         Assert.True(f.Service.Script.IsBannerPageOpen);
         Assert.Contains("Advertiser's page", f.ScreenTexts());
         Assert.Contains("Banner page", f.ScreenTexts());
         Assert.True(f.Engine.Log.Contains("[Mediation] Banner page opened: application paused"));
-        Assert.Equal([true], listener.Heard);
+        Assert.Equal([true], heard);
         f.Journal.Clear();
 
         f.Tap(f.Service.BannerPage!.CloseButtonCentre);
@@ -143,7 +136,7 @@ public sealed class MediationBannerTests
         Assert.False(f.Service.Script.IsBannerPageOpen);
         Assert.False(f.Service.IsPanelOpen);
         Assert.DoesNotContain("Advertiser's page", f.ScreenTexts());
-        Assert.Equal([true, false], listener.Heard);
+        Assert.Equal([true, false], heard);
         Assert.True(f.Engine.Log.Contains("[Mediation] Banner page closed: application resumed"));
         Assert.Equal([$"banner:Collapsed:{BannerId}"], f.Journal);
         Assert.True(f.Service.IsBannerVisible(BannerId)); // the strip is still there to press again

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Mediation;
-using Strokeblade.Engine.UI;
 using static Strokeblade.Engine.Tests.Mediation.MediationFixture;
 
 namespace Strokeblade.Engine.Tests.Mediation;
@@ -81,12 +80,7 @@ public sealed class MediationCallerTests
     {
         using var f = new MediationFixture();
         f.Loaded(format, Inter);
-        switch (format)
-        {
-            case MediationAdFormat.Rewarded: f.Service.ShowRewardedAd(Inter, "Reward_Quilane"); break;
-            case MediationAdFormat.AppOpen: f.Service.ShowAppOpenAd(Inter); break;
-            default: f.Service.ShowInterstitial(Inter, "Inter_Quilane"); break;
-        }
+        f.Show(format, Inter, "Quilane");
         f.Step();
         Assert.Contains($"Unit: {label}", f.ScreenTexts());
         f.Service.ShowMediationDebugger();
@@ -240,18 +234,12 @@ public sealed class MediationCallerTests
     public void The_debugger_takes_every_press_and_its_close_button_closes_it_for_good()
     {
         using var f = new MediationFixture();
-        var game = RectTransform.Create("Game");
-        game.GameObject.AddComponent<Canvas>().SortOrder = 500;
-        var under = RectTransform.Create("Button", game);
-        under.Stretch();
-        under.GameObject.AddComponent<Image>();
-        int clicks = 0;
-        under.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var clicks = GameButtonUnderneath();
 
         f.Service.ShowMediationDebugger();
         f.Step();
         f.Tap(new Vector2(100, 100));
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
 
         var close = f.Service.Debugger!.CloseButtonCentre; // in the window's top right corner, where a player can reach it
         Assert.InRange(close.X, 405f, 540f);
@@ -260,7 +248,7 @@ public sealed class MediationCallerTests
         Assert.False(f.Service.IsDebuggerOpen);
         Assert.DoesNotContain("Mediation debugger", f.ScreenTexts());
         f.Tap(new Vector2(100, 100));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
 
         f.Service.ShowMediationDebugger(); // opens anew
         f.Step();

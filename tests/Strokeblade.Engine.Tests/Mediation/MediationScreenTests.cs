@@ -130,12 +130,7 @@ public sealed class MediationScreenTests
         using var f = new MediationFixture();
         string id = format == MediationAdFormat.Rewarded ? Reward : Inter;
         f.Loaded(format, id);
-        switch (format)
-        {
-            case MediationAdFormat.Rewarded: f.Service.ShowRewardedAd(id, placement); break;
-            case MediationAdFormat.AppOpen: f.Service.ShowAppOpenAd(id); break;
-            default: f.Service.ShowInterstitial(id, placement); break;
-        }
+        f.Show(format, id, placement);
         f.Step();
 
         var texts = string.Join(" ", f.ScreenTexts()); // the renderer lays each wrapped line out on its own
