@@ -121,6 +121,25 @@ public sealed class BannerPolicyTests
     }
 
     [Fact]
+    public void A_pressed_banner_ends_its_request_as_shown_and_no_new_request_follows()
+    {
+        using var f = new AdsFixture(bannerStartLevel: 1);
+        f.Ready();
+        f.Seconds(1.5f);
+        int requests = Requests(f);
+        f.Script.PressBanner(Id(AdPlacement.Banner));
+        f.Step(3);
+        Assert.Equal(BannerState.Showing, BannerAd.Instance!.State);
+        Assert.True(f.Script.CloseBannerPage());
+
+        f.Seconds(3f);
+
+        Assert.Equal(BannerState.Showing, BannerAd.Instance.State);
+        Assert.Equal(requests, Requests(f));
+        Assert.True(f.Service.IsBannerVisible(Id(AdPlacement.Banner)));
+    }
+
+    [Fact]
     public void With_show_ad_off_show_neither_logs_nor_changes_anything()
     {
         using var f = new AdsFixture(bannerStartLevel: 1, showAd: false);

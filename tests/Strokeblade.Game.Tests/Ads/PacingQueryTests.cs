@@ -45,6 +45,7 @@ public sealed class PacingQueryTests
     [InlineData(5, 10, false)]
     [InlineData(5, 15, false)] // the interval itself is not enough
     [InlineData(5, 16, true)]
+    [InlineData(4, 16, true)] // the start level itself
     public void By_time_an_interstitial_comes_once_the_interval_has_passed_since_the_last(int level, int secondsAgo, bool expected)
     {
         using var f = Fixture(ruler: 0);
@@ -55,6 +56,17 @@ public sealed class PacingQueryTests
 
         Assert.Equal(expected, f.Ads.CanPlayInterstitial(level));
         Assert.Equal(expected, f.Ads.CanPlayInterstitialByTime(level));
+    }
+
+    [Fact]
+    public void By_time_the_first_interstitial_waits_the_interval_from_the_launch()
+    {
+        using var f = Fixture(ruler: 0);
+        f.Ready();
+        Assert.False(f.Ads.CanPlayInterstitialByTime(5));
+
+        WallClock.Now = () => AppFixture.FixedNow.AddSeconds(16);
+        Assert.True(f.Ads.CanPlayInterstitialByTime(5));
     }
 
     [Fact]
