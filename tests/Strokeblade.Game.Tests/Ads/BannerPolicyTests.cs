@@ -121,9 +121,9 @@ public sealed class BannerPolicyTests
     }
 
     [Fact]
-    public void A_pressed_banner_ends_its_request_as_shown_and_no_new_request_follows()
+    public void A_pressed_banner_ends_its_request_as_shown_no_new_request_follows_and_a_second_press_finds_none()
     {
-        using var f = new AdsFixture(bannerStartLevel: 1);
+        using var f = new AdsFixture(bannerStartLevel: 1, splash: false); // no app-open advertisement on the way back
         f.Ready();
         f.Seconds(1.5f);
         int requests = Requests(f);
@@ -137,6 +137,12 @@ public sealed class BannerPolicyTests
         Assert.Equal(BannerState.Showing, BannerAd.Instance.State);
         Assert.Equal(requests, Requests(f));
         Assert.True(f.Service.IsBannerVisible(Id(AdPlacement.Banner)));
+
+        // A second press finds the request ended.
+        f.Script.PressBanner(Id(AdPlacement.Banner));
+        f.Step(3);
+        Assert.True(f.Script.CloseBannerPage());
+        Assert.Empty(f.App.Log.Messages(Strokeblade.Engine.Logging.LogLevel.Error));
     }
 
     [Fact]

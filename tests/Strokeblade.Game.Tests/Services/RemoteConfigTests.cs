@@ -153,6 +153,7 @@ public sealed class RemoteConfigTests
         { "x:int(1),False", "x", "int:1", false, false },
         { "x:float(1.5)", "x", null, false, false },
         { "no colon here", "no colon here", null, false, true },
+        { "k(3)", "k(3)", null, false, true },
         { "k:int 3", "k", null, false, true },
         { "k:int(3", "k", null, false, true },
         { "", "", null, false, true },
