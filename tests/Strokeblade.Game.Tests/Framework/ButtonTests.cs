@@ -190,6 +190,25 @@ public sealed class ButtonTests
         }
     }
 
+    [Fact]
+    public void AMultiImageButtonTintsWhileTheGameStandsStill()
+    {
+        using var app = new AppFixture();
+        var (button, images) = MultiButton(app);
+        button.Colors = button.Colors with { Pressed = new Color(0.25f, 0.5f, 0.75f), FadeDuration = 0.1f };
+        try
+        {
+            Time.TimeScale = 0f; // a pause screen's buttons
+            button.OnPointerDown(null!);
+            app.Runner.StepSeconds(0.3f);
+            Assert.All(images, i => Assert.Equal(new Color(0.25f, 0.5f, 0.75f), i.Tint));
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
     private static (MultiImageButton Button, Image[] Images) MultiButton(AppFixture app)
     {
         var go = GameObject.CreateWith<RectTransform>("multi");

@@ -217,6 +217,25 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void EachPlayRaisesItsOwnEndWhenTwoMoreStartInsideTheTenthAfterTheFirstLanded()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => scene.Wallet.Count == 5, 300)); // the last coin has landed: the end is due in 0.1 s
+
+        scene.Fly.FlyCoin(5);
+        scene.Fly.FlyCoin(3); // interrupts the second play, which ends at once
+        Assert.Equal(1, scene.Ends);
+        Assert.True(app.StepUntil(() => scene.Ends == 3, 300));
+        app.Runner.StepSeconds(1f);
+
+        Assert.Equal(3, scene.Ends);
+        Assert.Equal(118, Korvexa.Coins.Value);
+    }
+
+    [Fact]
     public void DestroyingTheScreenWhileTheCoinsPopUpPaysTheWholeAmountOnceAndRaisesOneEnd()
     {
         using var app = new AppFixture();
