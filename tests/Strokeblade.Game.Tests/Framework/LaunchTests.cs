@@ -254,5 +254,27 @@ public sealed class LaunchTests
         Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
         Assert.Equal(1, policy.Shows);
     }
+
+    [Fact]
+    public void TheLaunchScreenHandsOverBehindTheCurtainOnlyWhileItExists()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        Assert.True(app.StepUntil(() => Zathrel.UI != null && Zathrel.IsResReady));
+        ScreenFixture.AddRow(Zathrel.UI!, nameof(TestPopup), "Test/Popup", ScreenFixture.PopupTemplate<TestPopup>("Popup"));
+        TestPopup? made = null;
+
+        var run = launch.TransitionTo<TestPopup>(null, s => made = s);
+        Assert.True(app.StepUntil(() => run.IsCompleted, 600));
+        Assert.NotNull(made);
+
+        Assert.True(app.StepUntil(() => !launch.IsAlive()));
+        made = null;
+        var late = launch.TransitionTo<TestPopup>(null, s => made = s);
+        app.Runner.StepSeconds(1f);
+        Assert.True(late.IsCompleted);
+        Assert.Null(made);
+        Assert.Empty(GameObject.FindObjectsOfType<Strokeblade.Game.Framework.UI.LoadingPanel>(includeInactive: true));
+    }
 }
 

@@ -343,5 +343,33 @@ public sealed class ScreenTransitionPathTests
         Assert.False(from.IsAlive());
         Assert.False(UIManager.IsTransitioning);
     }
+
+    [Fact]
+    public void TheCurtainHandsItsAddressBackOnceItHasGone()
+    {
+        using var app = new AppFixture();
+        var (_, from) = Setup(app);
+        int before = app.Core.Assets.ReferenceCount("UI/LoadingPanel", typeof(Template));
+        from.TransitionTo<OtherPopup>(null);
+        Assert.True(app.StepUntil(() => GameObject.FindObjectsOfType<LoadingPanel>().Length > 0, 30));
+        Assert.Equal(before + 1, app.Core.Assets.ReferenceCount("UI/LoadingPanel", typeof(Template)));
+
+        Assert.True(app.StepUntil(() => app.Count("LoadToScreen completed") > 0, 300));
+        app.Step();
+        Assert.Equal(before, app.Core.Assets.ReferenceCount("UI/LoadingPanel", typeof(Template)));
+    }
+
+    [Fact]
+    public void SetToFirstDrawsAScreenAboveItsSiblings()
+    {
+        using var app = new AppFixture();
+        var (ui, from) = Setup(app);
+        var other = ui.ShowPopScreen<OtherPopup>(false)!;
+        Assert.NotSame(from.Transform, ui.Root!.GetChild(ui.Root.ChildCount - 1));
+
+        from.SetToFirst();
+        Assert.Same(from.Transform, ui.Root.GetChild(ui.Root.ChildCount - 1));
+        Assert.True(other.IsAlive());
+    }
 }
 
