@@ -371,5 +371,20 @@ public sealed class ScreenTransitionPathTests
         Assert.Same(from.Transform, ui.Root.GetChild(ui.Root.ChildCount - 1));
         Assert.True(other.IsAlive());
     }
+
+    [Fact]
+    public void TheManagerAnswersThatATransitionToAScreenWithoutARowDidNotRun()
+    {
+        using var app = new AppFixture();
+        var (ui, from) = Setup(app);
+        ui.UIScreenRefs.RemoveAll(r => r.ScreenClass == nameof(OtherPopup));
+
+        var run = ui.TransitionTo<OtherPopup>(from.DoDismiss, null);
+        app.Step();
+
+        Assert.False(Outcome(run));
+        Assert.True(from.IsAlive());
+        Assert.False(UIManager.IsTransitioning);
+    }
 }
 
