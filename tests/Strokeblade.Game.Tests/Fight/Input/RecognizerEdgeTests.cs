@@ -48,7 +48,9 @@ public sealed class RecognizerEdgeTests : WithGameDataAsset
         GestureTuning tuning = GestureTuning.Read(Asset);
         List<Vector2> template = QuestionMark();
         List<Vector2> stroke = Rotated(QuestionMark(), 8f);
+        Costs(template, Line(1000, 1000, 1010, 1000), tuning); // a stroke far from the one that follows
         var first = Costs(template, stroke, tuning);
+        Assert.True(first.Item1, "the turned question mark is taken");
 
         Costs(template, Arc(0, 0, 5, 0, 6, 40), tuning);
 
