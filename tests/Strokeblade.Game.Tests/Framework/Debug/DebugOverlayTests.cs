@@ -86,4 +86,34 @@ public sealed class DebugOverlayTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(Find(overlay, "DebugPanel").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_dark_panel_fits_the_shown_lines_and_is_never_narrower_than_320()
+    {
+        using var app = new AppFixture();
+        ScreenFixture.StartCore(app);
+        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        app.Step();
+        var overlay = DebugOverlay.AddTo(startHidden: false);
+        app.Step();
+        var panel = (RectTransform)Find(overlay, "DebugPanel").Transform;
+        var text = overlay.DebugInfo!;
+        const float pad = 2f * DebugOverlay.PanelPadding;
+        const float line = DebugOverlay.FontSize * DebugOverlay.LineSpacing;
+        // The block ends with a line break, so it spans one line more than it has breaks.
+        int lines = text.Value.Count(c => c == '\n') + 1;
+        Assert.True(lines > 40);
+        Assert.Equal(lines * line + pad, panel.SizeDelta.Y, 2);
+        Assert.True(text.PreferredWidth + pad > 320f);
+        Assert.Equal(text.PreferredWidth + pad, panel.SizeDelta.X, 2);
+
+        // The performance section alone: five short lines in a panel of the least width.
+        foreach (var toggle in new Action[] { overlay.ToggleGameState, overlay.ToggleCharacterInfo, overlay.ToggleSkillInfo, overlay.TogglePhysicsInfo })
+            toggle();
+        app.Step();
+        Assert.Equal(5, text.Value.Count(c => c == '\n'));
+        Assert.Equal(6 * line + pad, panel.SizeDelta.Y, 2);
+        Assert.True(text.PreferredWidth + pad < 320f);
+        Assert.Equal(320f, panel.SizeDelta.X);
+    }
 }
