@@ -1,0 +1,22 @@
+using Strokeblade.Game.Framework.Audio;
+using Strokeblade.Game.Framework.Scenes;
+
+namespace Strokeblade.Game.Tests.Framework;
+
+/// <summary>What the core scene builds for the rest of the run.</summary>
+public sealed class CoreSceneTests
+{
+    [Fact]
+    public void The_music_plays_from_the_start_and_goes_on_past_the_end_of_its_track()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var music = MusicController.Instance!.musicSource!;
+        Assert.True(music.IsPlaying);
+        float track = music.Clip!.Length;
+        app.Runner.StepSeconds(track + 5f, 0.25f);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(1, app.Plays(SoundSet.MusicName));
+    }
+}
