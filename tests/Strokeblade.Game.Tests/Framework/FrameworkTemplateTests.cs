@@ -1,0 +1,53 @@
+using Strokeblade.Engine.Assets;
+using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Platform;
+using Strokeblade.Engine.UI;
+using Strokeblade.Game.Framework.Scenes;
+using Strokeblade.Game.Framework.UI.Network;
+using Strokeblade.Game.Tests.Fight.Ui;
+
+namespace Strokeblade.Game.Tests.Framework;
+
+/// <summary>The framework's smaller screens as their templates build them: what a player sees of them and what their buttons do.</summary>
+public sealed class FrameworkTemplateTests
+{
+    private static void Online(AppFixture app, bool on) =>
+        app.Core.Platform.InternetReachability = on ? NetworkReachability.ReachableViaLocalArea : NetworkReachability.NotReachable;
+
+    [Fact]
+    public void The_no_connection_panel_is_unseen_until_it_opens_fades_in_and_fades_out_when_the_connection_is_back()
+    {
+        using var app = new AppFixture();
+        var check = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.NetworkCheckAddress)!).GetComponent<NetworkCheck>()!;
+        var panel = check.Transform.Find("Panel")!.GameObject.GetComponent<CanvasGroup>()!;
+        app.Runner.StepSeconds(1f);
+        Assert.Equal(0f, panel.Alpha);
+
+        Online(app, false);
+        Assert.True(app.StepUntil(() => check.m_show, 60));
+        app.Runner.StepSeconds(0.15f);
+        Assert.InRange(panel.Alpha, 0.3f, 0.7f); // half way into its 0.3 s fade
+        app.Runner.StepSeconds(0.25f);
+        Assert.Equal(1f, panel.Alpha);
+        Assert.Equal(System.Numerics.Vector3.One, panel.Transform.LocalScale);
+
+        Online(app, true);
+        app.Step();
+        Assert.False(check.m_show);
+        app.Runner.StepSeconds(0.35f);
+        Assert.Equal(0f, panel.Alpha);
+    }
+
+    [Fact]
+    public void The_no_connection_panels_retry_button_closes_it()
+    {
+        using var app = new AppFixture();
+        var check = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.NetworkCheckAddress)!).GetComponent<NetworkCheck>()!;
+        Online(app, false);
+        Assert.True(app.StepUntil(() => check.m_show, 60));
+        app.Runner.StepSeconds(0.4f);
+        Touch.Tap(app, check.Transform.Find("Panel/Retry")!.GameObject.GetComponent<Button>()!);
+        Assert.False(check.m_show);
+        Assert.False(check.Ani!.GetBool("open"));
+    }
+}
