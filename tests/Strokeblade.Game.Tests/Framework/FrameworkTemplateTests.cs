@@ -4,6 +4,7 @@ using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI.Network;
+using Strokeblade.Game.Framework.UI.Rate;
 using Strokeblade.Game.Tests.Fight.Ui;
 
 namespace Strokeblade.Game.Tests.Framework;
@@ -49,5 +50,34 @@ public sealed class FrameworkTemplateTests
         Touch.Tap(app, check.Transform.Find("Panel/Retry")!.GameObject.GetComponent<Button>()!);
         Assert.False(check.m_show);
         Assert.False(check.Ani!.GetBool("open"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rating_prompt_fades_out_within_0_3_s_of_not_now_with_or_without_its_form(bool formShown)
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var rate = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.RateScreenAddress)!).GetComponent<RateScreen>()!;
+        app.Step();
+        var prompt = rate.GetComponent<CanvasGroup>()!;
+        var form = rate.Transform.Find("Panel/Form")!.GameObject;
+        if (formShown)
+        {
+            rate.StarButtons[1].OnClick.Invoke();
+            app.Runner.StepSeconds(0.4f);
+            Assert.True(form.ActiveInHierarchy);
+            Assert.Equal(1f, form.GetComponent<CanvasGroup>()!.Alpha);
+        }
+        Assert.Equal(1f, prompt.Alpha);
+
+        rate.Transform.Find("Panel/Cancel")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        app.Runner.StepSeconds(0.15f);
+        Assert.InRange(prompt.Alpha, 0.3f, 0.7f);
+        app.Runner.StepSeconds(0.2f);
+        Assert.Equal(0f, prompt.Alpha);
+        Assert.True(rate.GameObject.IsAlive()); // still there, unseen, until it goes
     }
 }
