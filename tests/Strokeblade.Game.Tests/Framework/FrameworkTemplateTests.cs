@@ -1,8 +1,10 @@
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Platform;
+using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Scenes;
+using Strokeblade.Game.Framework.UI;
 using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 using Strokeblade.Game.Tests.Fight.Ui;
@@ -79,5 +81,33 @@ public sealed class FrameworkTemplateTests
         app.Runner.StepSeconds(0.2f);
         Assert.Equal(0f, prompt.Alpha);
         Assert.True(rate.GameObject.IsAlive()); // still there, unseen, until it goes
+    }
+
+    [Fact]
+    public void The_transition_curtain_covers_the_display_fully_when_it_calls_its_middle_and_is_gone_after_0_6_s()
+    {
+        using var app = new AppFixture();
+        var curtain = GameObject.Instantiate(Assets.Load<Template>(ScreenTemplates.LoadingPanelAddress)!).GetComponent<LoadingPanel>()!;
+        var group = curtain.GetComponent<CanvasGroup>()!;
+        var middle = curtain.WaitForAnimMiddleAsync();
+        float start = Time.GameTime;
+        float? coveredAt = null;
+        var alphas = new List<float>();
+        while (curtain.IsAlive() && Time.GameTime < start + 2f)
+        {
+            app.Step();
+            if (!curtain.IsAlive()) break;
+            alphas.Add(group.Alpha);
+            if (middle.IsCompleted && coveredAt == null)
+            {
+                coveredAt = Time.GameTime - start;
+                Assert.Equal(1f, group.Alpha);
+            }
+        }
+
+        Assert.InRange(coveredAt!.Value, 0.28f, 0.34f);
+        Assert.InRange(Time.GameTime - start, 0.6f, 0.65f);
+        Assert.InRange(alphas[0], 0f, 0.1f); // it comes in from clear
+        Assert.InRange(alphas[^1], 0f, 0.1f); // and leaves clear
     }
 }
