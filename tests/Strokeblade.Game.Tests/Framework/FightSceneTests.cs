@@ -17,4 +17,15 @@ public sealed class FightSceneTests
         Assert.IsType<PreviewMode>(f.Mode);
         Assert.Empty(GameObject.FindObjectsOfType<DebugManager>(includeInactive: true));
     }
+
+    [Fact]
+    public void A_fight_started_without_the_root_object_whose_core_scene_fails_does_not_try_again()
+    {
+        using var app = new AppFixture();
+        app.Core.Scenes.Register(SceneAddresses.Core, _ => throw new InvalidOperationException("broken core"));
+        app.Runner.LoadScene(SceneAddresses.Main);
+        app.Step(30);
+        Assert.Equal(1, app.Count("Scene 'Scene/Core' failed while building"));
+        Assert.Equal(SceneAddresses.Core, app.Core.Scenes.ActiveScene.Name);
+    }
 }
