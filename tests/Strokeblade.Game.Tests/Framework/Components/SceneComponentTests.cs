@@ -147,4 +147,33 @@ public sealed class SceneComponentTests
         app.Step();
         Assert.Equal(["down 10", "drag 60", "up 60"], seen);
     }
+
+    [Fact]
+    public void A_removed_touch_listener_hears_nothing_more_and_one_removing_itself_while_called_leaves_the_rest_called()
+    {
+        using var app = new AppFixture();
+        var canvas = RectTransform.Create("Canvas");
+        canvas.GameObject.AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<Image>();
+        var control = canvas.GameObject.AddComponent<TouchControl>();
+        var seen = new List<string>();
+        Action<PointerEventData> first = _ => seen.Add("first");
+        Action<PointerEventData>? once = null;
+        once = _ =>
+        {
+            seen.Add("once");
+            control.onPointerDown!.RemoveListener(once!);
+        };
+        control.onPointerDown!.AddListener(first);
+        control.onPointerDown.AddListener(once);
+        control.onPointerDown.AddListener(_ => seen.Add("last"));
+        control.onPointerDown.RemoveListener(first);
+        for (int i = 0; i < 2; i++)
+        {
+            app.Runner.PointerDown(new Vector2(10, 10));
+            app.Runner.PointerUp(new Vector2(10, 10));
+            app.Step();
+        }
+        Assert.Equal(["once", "last", "last"], seen);
+    }
 }
