@@ -23,7 +23,7 @@ public sealed class SceneLoadTaskTests
         var manager = Manager(app);
         int completions = 0;
         bool loadedAtCompletion = false;
-        manager.LoadSceneAsync("Test/A", false, () =>
+        var task = manager.LoadSceneAsync("Test/A", false, () =>
         {
             completions++;
             loadedAtCompletion = app.Core.Scenes.ActiveScene.Name == "Test/A";
@@ -33,6 +33,7 @@ public sealed class SceneLoadTaskTests
         Assert.True(loadedAtCompletion);
         Assert.Empty(manager.Tasks);
         app.Step(5);
+        task.OnDismiss(); // dismissing it again completes nothing
         Assert.Equal(1, completions);
     }
 
@@ -167,5 +168,7 @@ public sealed class SceneLoadTaskTests
         Assert.Equal(1, completions);
         app.Step();
         Assert.False(screen.GameObject.IsAlive());
+        task.OnDismiss(); // a second dismissal completes nothing
+        Assert.Equal(1, completions);
     }
 }
