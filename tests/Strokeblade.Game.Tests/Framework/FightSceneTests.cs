@@ -1,4 +1,5 @@
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
 using Strokeblade.Game.Fight.Mode;
 using Strokeblade.Game.Framework.Debug;
 using Strokeblade.Game.Framework.Scenes;
@@ -27,5 +28,17 @@ public sealed class FightSceneTests
         app.Step(30);
         Assert.Equal(1, app.Count("Scene 'Scene/Core' failed while building"));
         Assert.Equal(SceneAddresses.Core, app.Core.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_fight_started_without_the_root_object_builds_nothing_before_the_core_scene_and_then_one_fight()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Main);
+        Assert.Empty(GameObject.FindObjectsOfType<GameMode>(includeInactive: true));
+        Assert.True(app.StepUntil(() => GameMode.instance?.data?.root != null, 20));
+        app.Step(10);
+        Assert.Single(GameObject.FindObjectsOfType<GameMode>(includeInactive: true));
+        Assert.DoesNotContain(app.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
@@ -72,6 +73,7 @@ public sealed class SceneComponentTests
         new GameObject("Loose").AddComponent<CustomGravity>();
         app.Runner.StepSeconds(0.5f);
         Assert.Equal(1, app.Count("has no rigid body"));
+        Assert.DoesNotContain(app.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

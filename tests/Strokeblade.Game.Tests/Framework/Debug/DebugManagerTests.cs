@@ -83,7 +83,10 @@ public sealed class DebugManagerTests
         dead.LoadLevel(data, 50f, 5f, false);
         dead.stateMachine!.ChangeState<DeathState>();
         var gone = new GameObject("Gone").AddComponent<Enemy>();
-        data.enemies = [enemy, dead, gone];
+        var second = new GameObject("Second").AddComponent<Enemy>();
+        second.Transform.Position = new Vector3(12f, 0f, 0f); // well clear of the duel
+        second.LoadLevel(data, 50f, 5f, false);
+        data.enemies = [enemy, dead, gone, second];
         GameObject.DestroyImmediate(gone.GameObject);
         f.App.Step();
 
@@ -96,7 +99,7 @@ public sealed class DebugManagerTests
         Assert.Equal(["  Combo: 2", "Current Enemy:", "  HP: 100.0/100.0", "  Attack: 0.0"], s[7..11]);
         Assert.Matches(@"^  Position: \(0\.4, -?\d+\.\d, 0\.0\)$", s[11]);
         Assert.Equal("  Direction: -1", s[12]);
-        Assert.Equal(["  Attack Count: 3", "  Damage Count: 2", "  Skill Pattern Time: 2.4", "Enemies Alive: 1/3"], s[14..]);
+        Assert.Equal(["  Attack Count: 3", "  Damage Count: 2", "  Skill Pattern Time: 2.4", "Enemies Alive: 2/4"], s[14..]);
     }
 
     [Theory]
