@@ -1,4 +1,6 @@
+using System.Numerics;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Debug;
@@ -115,5 +117,57 @@ public sealed class DebugOverlayTests
         Assert.Equal(6 * line + pad, panel.SizeDelta.Y, 2);
         Assert.True(text.PreferredWidth + pad < 320f);
         Assert.Equal(320f, panel.SizeDelta.X);
+    }
+
+    private static bool Inside(Vector4 inner, Vector4 outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.X + inner.Z <= outer.X + outer.Z + 0.01f && inner.Y + inner.W <= outer.Y + outer.W + 0.01f;
+
+    [Fact]
+    public void Its_buttons_sit_on_the_screen_in_one_row_above_the_panel_which_lets_touches_through_to_the_fight()
+    {
+        using var app = new AppFixture();
+        ScreenFixture.StartCore(app);
+        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        var behind = RectTransform.Create("Behind");
+        behind.GameObject.AddComponent<Canvas>();
+        var pressed = behind.GameObject.AddComponent<Image>().GameObject.AddComponent<Button>();
+        int presses = 0;
+        pressed.OnClick.AddListener(() => presses++);
+        app.Step();
+        var overlay = DebugOverlay.AddTo(startHidden: false);
+        app.Step();
+
+        var screen = new Vector4(0, 0, 540, 960);
+        var toggle = (RectTransform)Find(overlay, DebugOverlay.EnableButton).Transform;
+        Assert.True(Inside(toggle.ScreenRect, screen));
+        float left = toggle.ScreenRect.X + toggle.ScreenRect.Z;
+        foreach (var name in DebugOverlay.SectionButtons)
+        {
+            var r = ((RectTransform)Find(overlay, name).Transform).ScreenRect;
+            Assert.True(Inside(r, screen), name);
+            Assert.Equal(toggle.ScreenRect.Y + toggle.ScreenRect.W / 2f, r.Y + r.W / 2f, 1); // the same row
+            Assert.True(r.X >= left - 0.01f, name); // each right of the one before
+            left = r.X + r.Z;
+        }
+        var panel = ((RectTransform)Find(overlay, "DebugPanel").Transform).ScreenRect;
+        Assert.True(panel.Y + panel.W <= toggle.ScreenRect.Y + 0.01f); // below the row
+        Assert.True(panel.X >= 0f && panel.Y + panel.W <= 960f);
+        var text = overlay.DebugInfo!.RectTransform.ScreenRect;
+        Assert.True(Inside(text, panel) && text.Z < panel.Z && text.W < panel.W); // the text inside its padding
+
+        Touch.Tap(app, new Vector2(panel.X + 40f, panel.Y + panel.W - 40f));
+        Assert.Equal(1, presses);
+        Assert.DoesNotContain(app.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Given_a_parent_the_overlay_is_built_under_it()
+    {
+        using var app = new AppFixture();
+        ScreenFixture.StartCore(app);
+        var parent = new GameObject("Holder");
+        var overlay = DebugOverlay.AddTo(parent.Transform);
+        Assert.Same(parent.Transform, overlay.Transform.Parent);
+        Assert.Null(DebugOverlay.AddTo().Transform.Parent);
     }
 }
