@@ -110,4 +110,50 @@ public sealed class FrameworkTemplateTests
         Assert.InRange(alphas[0], 0f, 0.1f); // it comes in from clear
         Assert.InRange(alphas[^1], 0f, 0.1f); // and leaves clear
     }
+
+    private static Button ButtonBehind(out int[] presses)
+    {
+        var behind = RectTransform.Create("Behind");
+        behind.GameObject.AddComponent<Canvas>();
+        var button = behind.GameObject.AddComponent<Image>().GameObject.AddComponent<Button>();
+        var count = new int[1];
+        button.OnClick.AddListener(() => count[0]++);
+        presses = count;
+        return button;
+    }
+
+    [Fact]
+    public void The_rating_prompt_opens_without_its_form_takes_star_taps_and_keeps_touches_from_the_game_behind()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        ButtonBehind(out var presses);
+        var rate = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.RateScreenAddress)!).GetComponent<RateScreen>()!;
+        app.Step();
+        Assert.False(rate.Transform.Find("Panel/Form")!.GameObject.ActiveInHierarchy);
+
+        Touch.Tap(app, rate.StarButtons[2]);
+        Assert.Equal(2, rate.selectedStarIndex);
+        Touch.Tap(app, new System.Numerics.Vector2(20, 20)); // outside the panel, on the dimmed game
+        Assert.Equal(0, presses[0]);
+    }
+
+    [Fact]
+    public void A_connection_lost_again_while_the_panel_fades_out_brings_it_back()
+    {
+        using var app = new AppFixture();
+        var check = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.NetworkCheckAddress)!).GetComponent<NetworkCheck>()!;
+        var panel = check.Transform.Find("Panel")!.GameObject.GetComponent<CanvasGroup>()!;
+        Online(app, false);
+        Assert.True(app.StepUntil(() => check.m_show, 60));
+        app.Runner.StepSeconds(0.4f);
+        Online(app, true);
+        app.Runner.StepSeconds(0.1f);
+        Assert.True(panel.Alpha < 1f);
+        Online(app, false);
+        Assert.True(app.StepUntil(() => check.m_show, 60));
+        app.Runner.StepSeconds(0.4f);
+        Assert.Equal(1f, panel.Alpha);
+    }
 }
