@@ -5,6 +5,7 @@ using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Scenes;
 using Strokeblade.Game.Framework.UI;
+using Strokeblade.Game.Framework.UI.Coin;
 using Strokeblade.Game.Framework.UI.Network;
 using Strokeblade.Game.Framework.UI.Rate;
 using Strokeblade.Game.Tests.Fight.Ui;
@@ -155,5 +156,29 @@ public sealed class FrameworkTemplateTests
         Assert.True(app.StepUntil(() => check.m_show, 60));
         app.Runner.StepSeconds(0.4f);
         Assert.Equal(1f, panel.Alpha);
+    }
+
+    [Fact]
+    public void The_coin_fly_pops_five_coins_out_of_nothing_to_five_spots_before_they_fly()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var effect = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.CoinFlyAddress)!);
+        var fly = effect.GetComponentInChildren<CoinFly>()!;
+        app.Step();
+        var coins = fly.Transform.Children.Select(c => (RectTransform)c).ToArray();
+        Assert.Equal(FrameworkTemplates.CoinImages, coins.Length);
+
+        fly.FlyCoin(25);
+        app.Step();
+        Assert.All(coins, c => Assert.True(c.LocalScale.X < 0.2f && c.AnchoredPosition.Length() < 60f));
+        app.Runner.StepSeconds(0.55f); // the pop lasts 0.6 s; the flights start at its end
+        for (int i = 0; i < coins.Length; i++)
+        {
+            Assert.Equal(1f, coins[i].LocalScale.X, 2);
+            Assert.Equal(FrameworkTemplates.CoinSpots[i], coins[i].AnchoredPosition);
+            Assert.True(coins[i].GameObject.ActiveInHierarchy);
+        }
     }
 }
