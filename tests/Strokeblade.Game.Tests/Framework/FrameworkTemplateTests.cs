@@ -181,4 +181,31 @@ public sealed class FrameworkTemplateTests
             Assert.True(coins[i].GameObject.ActiveInHierarchy);
         }
     }
+
+    [Fact]
+    public void A_fresh_shake_flash_shows_nothing_and_when_shown_takes_no_touches()
+    {
+        using var app = new AppFixture();
+        ButtonBehind(out var presses);
+        var flash = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.ShakeFlashAddress)!);
+        app.Step();
+        var image = flash.GetComponentInChildren<Image>(includeInactive: true)!;
+        Assert.False(image.GameObject.ActiveInHierarchy);
+        image.GameObject.SetActive(true); // as the shake does
+        Touch.Tap(app, new System.Numerics.Vector2(270, 480));
+        Assert.Equal(1, presses[0]);
+    }
+
+    [Fact]
+    public void The_coin_counter_stands_whole_on_the_screen()
+    {
+        using var app = new AppFixture();
+        var counter = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.CoinUIAddress)!);
+        app.Step();
+        foreach (var part in counter.GetComponentsInChildren<Graphic>())
+        {
+            var r = part.RectTransform.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Z <= 540f && r.Y + r.W <= 960f, part.GameObject.Name);
+        }
+    }
 }
