@@ -171,4 +171,22 @@ public sealed class SceneLoadTaskTests
         task.OnDismiss(); // a second dismissal completes nothing
         Assert.Equal(1, completions);
     }
+
+    [Fact]
+    public void Once_the_scene_has_loaded_the_bar_eases_evenly_to_full_at_the_end_of_the_minimum_duration()
+    {
+        using var app = new AppFixture();
+        var manager = Manager(app);
+        float start = Time.GameTime;
+        var task = (SceneLoadTaskWithUI)manager.LoadSceneAsync("Test/A", true, null);
+        Assert.True(app.StepUntil(() => task.Handle is { IsDone: true }, 200));
+        app.Step();
+        float from = task.Progress, at = Time.GameTime - start;
+        Assert.InRange(from, 0.5f, 0.95f);
+        float half = (1.5f - at) / 2f;
+        app.Runner.StepSeconds(half);
+        float halfway = from + (1f - from) / 2f;
+        Assert.InRange(task.Progress, halfway - 0.015f, halfway + 0.015f);
+        Assert.True(task.Progress < 0.99f);
+    }
 }
