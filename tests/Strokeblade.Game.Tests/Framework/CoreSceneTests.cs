@@ -19,4 +19,18 @@ public sealed class CoreSceneTests
         Assert.True(music.IsPlaying);
         Assert.Equal(1, app.Plays(SoundSet.MusicName));
     }
+
+    [Fact]
+    public void A_sound_effect_played_on_a_reused_source_plays_alone_without_the_one_before()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        string first = SoundSet.EffectNames.First(), second = SoundSet.EffectNames.Last();
+        var source = AudioManager.Instance!.PlaySound(first, 1f)!;
+        Assert.True(app.StepUntil(() => !source.Enabled, 600)); // played out: the source is free again
+        Assert.Same(source, AudioManager.Instance.PlaySound(second, 1f));
+        app.Step();
+        Assert.Equal([first, second], app.Audio.Played.Where(n => n != SoundSet.MusicName));
+    }
 }
