@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Platform;
+using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Framework.Scenes;
@@ -207,5 +208,36 @@ public sealed class FrameworkTemplateTests
             var r = part.RectTransform.ScreenRect;
             Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Z <= 540f && r.Y + r.W <= 960f, part.GameObject.Name);
         }
+    }
+
+    /// <summary>The overlay shapes drawn in the frame after the template's object was made.</summary>
+    private static List<OverlayCommand> DrawnAfter(AppFixture app, string address, int frames = 2)
+    {
+        var list = new DrawList();
+        app.Runner.DrawList = list;
+        GameObject.Instantiate(Assets.Load<Template>(address)!);
+        app.Step(frames);
+        return list.Overlay;
+    }
+
+    private static bool CoversTheDisplay(OverlayCommand c) => c.X <= 0.5f && c.Y <= 0.5f && c.W >= 539.5f && c.H >= 959.5f;
+
+    [Fact]
+    public void The_loading_screen_draws_over_the_whole_display_with_its_bar_and_percentage_on_it()
+    {
+        using var app = new AppFixture();
+        var drawn = DrawnAfter(app, ScreenTemplates.LoadingScreenAddress);
+        int backdrop = drawn.FindIndex(c => CoversTheDisplay(c) && c.Color.A == 1f);
+        Assert.True(backdrop >= 0);
+        Assert.Contains(drawn.Skip(backdrop + 1), c => c.Text == "0%");
+        Assert.Contains(drawn.Skip(backdrop + 1), c => c.Text == null && !CoversTheDisplay(c) && c.Color == UiBuild.Accent);
+    }
+
+    [Fact]
+    public void The_transition_curtain_draws_over_the_whole_display()
+    {
+        using var app = new AppFixture();
+        var drawn = DrawnAfter(app, ScreenTemplates.LoadingPanelAddress, frames: 18); // 0.3 s: fully in
+        Assert.Contains(drawn, c => CoversTheDisplay(c) && c.Color.A > 0.99f);
     }
 }
