@@ -1,3 +1,4 @@
+using System.Numerics;
 using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Platform;
@@ -34,7 +35,7 @@ public sealed class FrameworkTemplateTests
         Assert.InRange(panel.Alpha, 0.3f, 0.7f); // half way into its 0.3 s fade
         app.Runner.StepSeconds(0.25f);
         Assert.Equal(1f, panel.Alpha);
-        Assert.Equal(System.Numerics.Vector3.One, panel.Transform.LocalScale);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
 
         Online(app, true);
         app.Step();
@@ -137,7 +138,7 @@ public sealed class FrameworkTemplateTests
 
         Touch.Tap(app, rate.StarButtons[2]);
         Assert.Equal(2, rate.selectedStarIndex);
-        Touch.Tap(app, new System.Numerics.Vector2(20, 20)); // outside the panel, on the dimmed game
+        Touch.Tap(app, new Vector2(20, 20)); // outside the panel, on the dimmed game
         Assert.Equal(0, presses[0]);
     }
 
@@ -193,7 +194,7 @@ public sealed class FrameworkTemplateTests
         var image = flash.GetComponentInChildren<Image>(includeInactive: true)!;
         Assert.False(image.GameObject.ActiveInHierarchy);
         image.GameObject.SetActive(true); // as the shake does
-        Touch.Tap(app, new System.Numerics.Vector2(270, 480));
+        Touch.Tap(app, new Vector2(270, 480));
         Assert.Equal(1, presses[0]);
     }
 
@@ -239,5 +240,37 @@ public sealed class FrameworkTemplateTests
         using var app = new AppFixture();
         var drawn = DrawnAfter(app, ScreenTemplates.LoadingPanelAddress, frames: 18); // 0.3 s: fully in
         Assert.Contains(drawn, c => CoversTheDisplay(c) && c.Color.A > 0.99f);
+    }
+
+    private static bool Within(Vector4 inner, Vector4 outer) =>
+        inner.X >= outer.X - 0.01f && inner.Y >= outer.Y - 0.01f && inner.X + inner.Z <= outer.X + outer.Z + 0.01f && inner.Y + inner.W <= outer.Y + outer.W + 0.01f;
+
+    [Theory]
+    [InlineData(FrameworkTemplates.RateScreenAddress)]
+    [InlineData(FrameworkTemplates.NetworkCheckAddress)]
+    public void Every_label_and_button_of_a_panel_lies_on_it_with_a_text_and_the_labels_stand_apart(string address)
+    {
+        using var app = new AppFixture();
+        var go = GameObject.Instantiate(Assets.Load<Template>(address)!);
+        go.Transform.Find("Panel/Form")?.GameObject.SetActive(true); // the rating form, shown after a star
+        app.Step();
+        var panelBox = (RectTransform)go.Transform.Find("Panel")!;
+        var panel = panelBox.ScreenRect;
+        var labels = go.GetComponentsInChildren<Text>().ToArray();
+        foreach (var label in labels)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(label.Value), label.GameObject.Name);
+            Assert.True(Within(label.RectTransform.ScreenRect, panel), label.GameObject.Name);
+        }
+        foreach (var button in go.GetComponentsInChildren<Button>())
+        {
+            Assert.True(Within(((RectTransform)button.Transform).ScreenRect, panel), button.GameObject.Name);
+            if (!button.GameObject.Name.StartsWith("Star", StringComparison.Ordinal))
+                Assert.NotNull(button.GetComponentInChildren<Text>());
+        }
+        var top = labels.Where(l => l.Transform.Parent == panelBox).Select(l => l.RectTransform.ScreenRect).ToArray();
+        for (int i = 0; i < top.Length; i++)
+            for (int j = i + 1; j < top.Length; j++)
+                Assert.False(top[i].Y < top[j].Y + top[j].W && top[j].Y < top[i].Y + top[i].W, $"labels {i} and {j} overlap");
     }
 }
