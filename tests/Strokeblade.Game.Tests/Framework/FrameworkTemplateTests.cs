@@ -273,4 +273,28 @@ public sealed class FrameworkTemplateTests
             for (int j = i + 1; j < top.Length; j++)
                 Assert.False(top[i].Y < top[j].Y + top[j].W && top[j].Y < top[i].Y + top[i].W, $"labels {i} and {j} overlap");
     }
+
+    [Fact]
+    public void The_popped_coins_are_drawn_and_a_shown_shake_flash_whitens_the_whole_display()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var list = new DrawList();
+        app.Runner.DrawList = list;
+        var effect = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.CoinFlyAddress)!);
+        app.Step();
+        int hidden = list.Overlay.Count;
+        effect.GetComponentInChildren<CoinFly>()!.FlyCoin(25);
+        app.Runner.StepSeconds(0.55f);
+        Assert.True(list.Overlay.Count > hidden);
+        GameObject.Destroy(effect);
+
+        var flash = GameObject.Instantiate(Assets.Load<Template>(FrameworkTemplates.ShakeFlashAddress)!);
+        app.Step();
+        Assert.DoesNotContain(list.Overlay, c => CoversTheDisplay(c) && c.Color == Color.White);
+        flash.GetComponentInChildren<Image>(includeInactive: true)!.GameObject.SetActive(true);
+        app.Step();
+        Assert.Contains(list.Overlay, c => CoversTheDisplay(c) && c.Color == Color.White);
+    }
 }
