@@ -131,14 +131,19 @@ public sealed class SceneComponentTests
         Assert.Equal(1, clicks[0]);
     }
 
+    private static TouchControl ScreenWideTouchControl()
+    {
+        var canvas = RectTransform.Create("Canvas");
+        canvas.GameObject.AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<Image>();
+        return canvas.GameObject.AddComponent<TouchControl>();
+    }
+
     [Fact]
     public void TouchControlForwardsDownDragAndUpWithTheEventData()
     {
         using var app = new AppFixture();
-        var canvas = RectTransform.Create("Canvas");
-        canvas.GameObject.AddComponent<Canvas>();
-        canvas.GameObject.AddComponent<Image>();
-        var control = canvas.GameObject.AddComponent<TouchControl>();
+        var control = ScreenWideTouchControl();
         var seen = new List<string>();
         control.onPointerDown!.AddListener(d => seen.Add($"down {d.Position.X}"));
         control.onDrag!.AddListener(d => seen.Add($"drag {d.Position.X}"));
@@ -154,10 +159,7 @@ public sealed class SceneComponentTests
     public void A_removed_touch_listener_hears_nothing_more_and_one_removing_itself_while_called_leaves_the_rest_called()
     {
         using var app = new AppFixture();
-        var canvas = RectTransform.Create("Canvas");
-        canvas.GameObject.AddComponent<Canvas>();
-        canvas.GameObject.AddComponent<Image>();
-        var control = canvas.GameObject.AddComponent<TouchControl>();
+        var control = ScreenWideTouchControl();
         var seen = new List<string>();
         Action<PointerEventData> first = _ => seen.Add("first");
         Action<PointerEventData>? once = null;

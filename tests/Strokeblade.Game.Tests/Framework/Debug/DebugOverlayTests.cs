@@ -15,15 +15,22 @@ public sealed class DebugOverlayTests
 
     private static Button ButtonOf(DebugManager overlay, string name) => Find(overlay, name).GetComponent<Button>()!;
 
+    /// <summary>The core scene, a duel and the overlay (hidden or not) after the frames given.</summary>
+    private static DebugManager Open(AppFixture app, bool startHidden, int frames)
+    {
+        ScreenFixture.StartCore(app);
+        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        app.Step();
+        var overlay = DebugOverlay.AddTo(startHidden: startHidden);
+        app.Step(frames);
+        return overlay;
+    }
+
     [Fact]
     public void The_overlay_starts_hidden_behind_its_corner_button_which_opens_and_closes_it()
     {
         using var app = new AppFixture();
-        ScreenFixture.StartCore(app);
-        new GameObject("GameMode").AddComponent<DuelTestMode>();
-        app.Step();
-        var overlay = DebugOverlay.AddTo();
-        app.Step(3);
+        var overlay = Open(app, startHidden: true, frames: 3);
         Assert.False(overlay.Enable);
         Assert.False(Find(overlay, "DebugPanel").ActiveInHierarchy);
         Assert.False(Find(overlay, "DebugSections").ActiveInHierarchy);
@@ -50,11 +57,7 @@ public sealed class DebugOverlayTests
     public void Each_section_button_switches_its_section(int index, string header)
     {
         using var app = new AppFixture();
-        ScreenFixture.StartCore(app);
-        new GameObject("GameMode").AddComponent<DuelTestMode>();
-        app.Step();
-        var overlay = DebugOverlay.AddTo(startHidden: false);
-        app.Step();
+        var overlay = Open(app, startHidden: false, frames: 1);
         var button = ButtonOf(overlay, DebugOverlay.SectionButtons[index]);
         Touch.Tap(app, button);
         Assert.DoesNotContain(header, overlay.DebugInfo!.Value, StringComparison.Ordinal);
@@ -76,11 +79,7 @@ public sealed class DebugOverlayTests
     public void A_hidden_overlay_allocates_nothing_frame_after_frame()
     {
         using var app = new AppFixture();
-        ScreenFixture.StartCore(app);
-        new GameObject("GameMode").AddComponent<DuelTestMode>();
-        app.Step();
-        var overlay = DebugOverlay.AddTo();
-        app.Step(3);
+        var overlay = Open(app, startHidden: true, frames: 3);
         var panel = overlay.GetComponent<DebugOverlayPanel>()!;
         panel.Refresh(); // what its late update does every frame
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -93,11 +92,7 @@ public sealed class DebugOverlayTests
     public void The_dark_panel_fits_the_shown_lines_and_is_never_narrower_than_320()
     {
         using var app = new AppFixture();
-        ScreenFixture.StartCore(app);
-        new GameObject("GameMode").AddComponent<DuelTestMode>();
-        app.Step();
-        var overlay = DebugOverlay.AddTo(startHidden: false);
-        app.Step();
+        var overlay = Open(app, startHidden: false, frames: 1);
         var panel = (RectTransform)Find(overlay, "DebugPanel").Transform;
         var text = overlay.DebugInfo!;
         const float pad = 2f * DebugOverlay.PanelPadding;
@@ -126,15 +121,12 @@ public sealed class DebugOverlayTests
     public void Its_buttons_sit_on_the_screen_in_one_row_above_the_panel_which_lets_touches_through_to_the_fight()
     {
         using var app = new AppFixture();
-        ScreenFixture.StartCore(app);
-        new GameObject("GameMode").AddComponent<DuelTestMode>();
+        var overlay = Open(app, startHidden: false, frames: 1);
         var behind = RectTransform.Create("Behind");
         behind.GameObject.AddComponent<Canvas>();
         var pressed = behind.GameObject.AddComponent<Image>().GameObject.AddComponent<Button>();
         int presses = 0;
         pressed.OnClick.AddListener(() => presses++);
-        app.Step();
-        var overlay = DebugOverlay.AddTo(startHidden: false);
         app.Step();
 
         var screen = new Vector4(0, 0, 540, 960);
