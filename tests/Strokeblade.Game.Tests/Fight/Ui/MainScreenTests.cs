@@ -261,4 +261,19 @@ public sealed class MainScreenTests : IDisposable
         _app.Step(3);
         Assert.Equal("load main", _log[^1]);
     }
+
+    // Every press on the main screen and on the settings it opens plays the button sound, once.
+    [Fact]
+    public void EachPressOnTheScreenAndOnItsSettingsPlaysTheButtonSoundOnce()
+    {
+        Touch.Tap(_app, _screen.settingButton!);
+        _app.Step();
+        Assert.Equal(1, _app.Plays("click"));
+
+        var setting = Engine.Core.GameObject.FindObjectsOfType<UiSetting>()[0];
+        Touch.Tap(_app, setting.vibrationButtons[0]!);
+        Assert.Equal(2, _app.Plays("click"));
+        Touch.Tap(_app, setting.closeButton!);
+        Assert.Equal(3, _app.Plays("click"));
+    }
 }
