@@ -338,4 +338,18 @@ public sealed class TutorialTests : IDisposable
         Assert.InRange(k, 0.01f, 0.99f);
         for (int i = 0; i < 3; i++) Near(start + (shape[i] - start) * k, path[i]);
     }
+
+    // A template that first goes back behind its start (as a hook's does) has its whole x span, from its least to its
+    // greatest x, scaled to the distance.
+    [Fact]
+    public void ATemplateReachingBehindItsStartHasItsWholeSpanScaledToTheDistance()
+    {
+        Room();
+        AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(new(0, 0, 0), new(-0.5f, 1f, 0), new(1.5f, 0.5f, 0));
+        var s = InputBone;
+
+        Near(new Vector3(s.X - 1f, s.Y + 2f, s.Z), tutorial.WorldPath[1]);
+        Near(new Vector3(s.X + 3f, s.Y + 1f, s.Z), tutorial.WorldPath[2]);
+    }
 }
