@@ -1,7 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Camera;
-using Strokeblade.Game.Fight.Ui.Character;
 using Strokeblade.Game.Tests.Fight.Fighters;
 
 namespace Strokeblade.Game.Tests.Fight.Ui;
