@@ -41,13 +41,20 @@ public sealed class ScreenLayoutTests
     private static bool Overlap(Vector4 a, Vector4 b) =>
         a.X < b.X + b.Z - 1f && b.X < a.X + a.Z - 1f && a.Y < b.Y + b.W - 1f && b.Y < a.Y + a.W - 1f;
 
-    // Every label, picture and button lies in the window, every one on a card lies on that card, and no two buttons
-    // shown together cover each other.
+    // The share of the smaller rectangle that the other covers (label rectangles may touch at their margins).
+    private static float SharedShare(Vector4 a, Vector4 b)
+    {
+        float w = MathF.Min(a.X + a.Z, b.X + b.Z) - MathF.Max(a.X, b.X), h = MathF.Min(a.Y + a.W, b.Y + b.W) - MathF.Max(a.Y, b.Y);
+        return w <= 0f || h <= 0f ? 0f : w * h / MathF.Min(a.Z * a.W, b.Z * b.W);
+    }
+
+    // Every label, picture and button lies in the window, every one on a card lies on that card, no two buttons shown
+    // together overlap, and no two words shown together cover each other.
     [Theory]
     [InlineData("main")]
     [InlineData("settings")]
     [InlineData("reward")]
-    public void EveryLabelPictureAndButtonLiesInTheWindowOnItsCardAndShownButtonsDoNotOverlap(string screen)
+    public void EveryLabelPictureAndButtonLiesInTheWindowOnItsCardAndShownOnesKeepApart(string screen)
     {
         using var app = new AppFixture();
         var window = new Vector4(0f, 0f, 540f, 960f);
@@ -57,6 +64,11 @@ public sealed class ScreenLayoutTests
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
                 Assert.False(Overlap(shown[i].Item2, shown[j].Item2), $"{shown[i].Name} and {shown[j].Name} overlap");
+        var words = opened.GameObject.GetComponentsInChildren<Text>().Where(x => x.Value.Trim().Length > 0)
+            .Select(x => (x.GameObject.Name, x.RectTransform.ScreenRect)).ToList();
+        for (int i = 0; i < words.Count; i++)
+            for (int j = i + 1; j < words.Count; j++)
+                Assert.True(SharedShare(words[i].Item2, words[j].Item2) < 0.5f, $"{words[i].Name} and {words[j].Name} cover each other");
         foreach (var t in Below(opened.Transform))
         {
             if (t is not RectTransform rt || (t.GameObject.GetComponent<Text>() == null && t.GameObject.GetComponent<Image>() == null)) continue;
