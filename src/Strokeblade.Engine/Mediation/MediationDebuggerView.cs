@@ -10,6 +10,7 @@ internal sealed class MediationDebuggerView
 {
     private readonly Canvas _canvas;
     private readonly Text _lines;
+    private readonly Button _close;
 
     public MediationDebuggerView(Action onClose)
     {
@@ -20,7 +21,7 @@ internal sealed class MediationDebuggerView
         _lines = MediationUi.Label(root, "Units", "", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(960, 1500), 38, new Color(0.85f, 0.9f, 1f));
         _lines.Alignment = HorizontalAlign.Left;
         _lines.VerticalAlignment = VerticalAlign.Top;
-        MediationUi.CloseButton(root, new Vector2(1f, 1f), new Vector2(-100, -120), onClose);
+        _close = MediationUi.CloseButton(root, new Vector2(1f, 1f), new Vector2(-100, -120), onClose);
     }
 
     public bool IsOpen => _canvas.IsAlive() && _canvas.GameObject.ActiveSelf;
@@ -30,6 +31,8 @@ internal sealed class MediationDebuggerView
         get => _lines.Value;
         set => _lines.Value = value;
     }
+
+    public Vector2 CloseButtonCentre => MediationUi.ScreenCentre(_canvas, _close.GetComponent<Image>()!.RectTransform);
 
     public void Close()
     {

@@ -364,6 +364,8 @@ public sealed partial class MediationService : IDisposable
 
     internal string DebuggerContents => _debugger?.Text ?? "";
 
+    internal MediationDebuggerView? Debugger => _debugger;
+
     public void Dispose()
     {
         _core.AfterLateUpdate -= Tick;

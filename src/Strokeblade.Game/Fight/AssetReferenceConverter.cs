@@ -8,7 +8,7 @@ namespace Strokeblade.Game.Fight;
 /// <summary>
 /// Reads a data asset's reference to another asset, written in the JSON as the other asset's address, and loads
 /// that asset while the referring one is read. A reference to an address that holds no such asset is an error
-/// line naming both, and the field stays none. Writing gives the address back only for what this run loaded.
+/// line naming both, and the field stays none. References are only read: writing one is refused.
 /// </summary>
 public sealed class AssetReferenceConverter<T> : JsonConverter<T> where T : class
 {

@@ -1,6 +1,7 @@
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Rendering;
+using Strokeblade.Engine.UI;
 
 namespace Strokeblade.Engine.Tests.Mediation;
 
@@ -70,6 +71,17 @@ internal sealed class MediationFixture : IDisposable
         Journal.Clear();
     }
 
+    /// <summary>Shows the unit's advertisement of the format (an app-open one without a placement).</summary>
+    public void Show(MediationAdFormat format, string id, string? placement)
+    {
+        switch (format)
+        {
+            case MediationAdFormat.Rewarded: Service.ShowRewardedAd(id, placement); break;
+            case MediationAdFormat.AppOpen: Service.ShowAppOpenAd(id); break;
+            default: Service.ShowInterstitial(id, placement); break;
+        }
+    }
+
     public void Tap(System.Numerics.Vector2 p)
     {
         Engine.Runner.PointerDown(p);
@@ -83,6 +95,28 @@ internal sealed class MediationFixture : IDisposable
         var list = new DrawList();
         RenderCollector.Collect(Engine.Core, list);
         return list.Overlay.Where(o => o.Text != null).Select(o => o.Text!).ToList();
+    }
+
+    /// <summary>A game button filling the window on a game canvas below the service's own; the answer counts its clicks.</summary>
+    public static Func<int> GameButtonUnderneath()
+    {
+        var game = RectTransform.Create("Game");
+        game.GameObject.AddComponent<Canvas>().SortOrder = 500;
+        var under = RectTransform.Create("Button", game);
+        under.Stretch();
+        under.GameObject.AddComponent<Image>();
+        int clicks = 0;
+        under.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        return () => clicks;
+    }
+
+    /// <summary>What the application's pause broadcasts say from now on: true paused, false resumed.</summary>
+    public static List<bool> PausesHeard() => new GameObject("Listener").AddComponent<PauseListener>().Heard;
+
+    private sealed class PauseListener : Component
+    {
+        public readonly List<bool> Heard = [];
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
     }
 
     public void Dispose() => Engine.Dispose();

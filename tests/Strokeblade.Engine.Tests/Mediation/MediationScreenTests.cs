@@ -33,6 +33,7 @@ public sealed class MediationScreenTests
         s.ShowInterstitial(Inter, "Inter_Quilane");
         s.ShowRewardedAd(Reward, null);
         s.ShowMediationDebugger();
+        s.SetVerboseLogging(false);
 
         Assert.Equal(
         [
@@ -40,7 +41,7 @@ public sealed class MediationScreenTests
             $"CreateBanner(BottomCenter) {BannerId}", $"SetBannerPlacement(Banner) {BannerId}", $"SetBannerBackgroundColor {BannerId}",
             $"StartBannerAutoRefresh {BannerId}", $"ShowBanner {BannerId}", $"HideBanner {BannerId}",
             $"LoadInterstitial {Inter}", $"LoadRewardedAd {Reward}", $"LoadAppOpenAd {Inter}",
-            $"ShowInterstitial(Inter_Quilane) {Inter}", $"ShowRewardedAd() {Reward}", "ShowMediationDebugger",
+            $"ShowInterstitial(Inter_Quilane) {Inter}", $"ShowRewardedAd() {Reward}", "ShowMediationDebugger", "SetVerboseLogging(False)",
         ], s.Calls.Select(c => c.UnitId == null ? c.ToString() : $"{c} {c.UnitId}"));
     }
 
@@ -92,6 +93,7 @@ public sealed class MediationScreenTests
     [InlineData(0.1f, 0.1f, 0.15f, false)]
     [InlineData(0.2f, 0.8f, 0.2f, true)] // green reads light
     [InlineData(0.1f, 0.1f, 0.9f, false)] // blue reads dark
+    [InlineData(0.5f, 0.5f, 1f, true)] // a pale blue reads light, by its blue
     public void The_banner_text_is_dark_on_a_light_strip_and_white_on_a_dark_one(float r, float g, float b, bool dark)
     {
         using var f = new MediationFixture();
@@ -128,12 +130,7 @@ public sealed class MediationScreenTests
         using var f = new MediationFixture();
         string id = format == MediationAdFormat.Rewarded ? Reward : Inter;
         f.Loaded(format, id);
-        switch (format)
-        {
-            case MediationAdFormat.Rewarded: f.Service.ShowRewardedAd(id, placement); break;
-            case MediationAdFormat.AppOpen: f.Service.ShowAppOpenAd(id); break;
-            default: f.Service.ShowInterstitial(id, placement); break;
-        }
+        f.Show(format, id, placement);
         f.Step();
 
         var texts = string.Join(" ", f.ScreenTexts()); // the renderer lays each wrapped line out on its own

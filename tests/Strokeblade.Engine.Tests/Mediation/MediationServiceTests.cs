@@ -5,7 +5,6 @@ using Strokeblade.Engine.Mediation;
 using Strokeblade.Engine.Platform;
 using Strokeblade.Engine.Randomness;
 using Strokeblade.Engine.Timing;
-using Strokeblade.Engine.UI;
 using static Strokeblade.Engine.Tests.Mediation.MediationFixture;
 
 namespace Strokeblade.Engine.Tests.Mediation;
@@ -191,23 +190,17 @@ public sealed class MediationServiceTests
     public void The_mask_takes_every_press_so_a_game_button_under_it_does_nothing()
     {
         using var f = new MediationFixture();
-        var game = RectTransform.Create("Game");
-        game.GameObject.AddComponent<Canvas>().SortOrder = 500;
-        var under = RectTransform.Create("Button", game);
-        under.Stretch();
-        under.GameObject.AddComponent<Image>();
-        int clicks = 0;
-        under.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var clicks = GameButtonUnderneath();
         f.Loaded(MediationAdFormat.AppOpen, Inter);
 
         f.Service.ShowAppOpenAd(Inter);
         f.Tap(new Vector2(270, 300));
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks());
         Assert.True(f.Service.Script.IsShowing);
 
         f.Tap(f.Service.Script.CloseButtonPosition!.Value); // app-open: closable at once
         f.Tap(new Vector2(270, 300));
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks());
     }
 
     [Theory]
@@ -316,31 +309,25 @@ public sealed class MediationServiceTests
         Assert.Empty(f.Journal);
     }
 
-    private sealed class PauseListener : Component
-    {
-        public readonly List<bool> Heard = [];
-        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
-    }
-
     [Fact]
     public void The_banner_page_pauses_the_application_while_it_is_open_as_a_trip_to_the_background()
     {
         using var f = new MediationFixture();
-        var listener = new GameObject("Listener").AddComponent<PauseListener>();
+        var heard = PausesHeard();
         f.Service.CreateBanner(BannerId, MediationBannerPosition.BottomCenter);
         f.Service.StartBannerAutoRefresh(BannerId);
         f.Seconds(0.55f);
         f.Service.ShowBanner(BannerId);
 
         f.Tap(f.Service.Script.BannerPosition(BannerId)!.Value);
-        Assert.Equal([true], listener.Heard);
+        Assert.Equal([true], heard);
         f.Step(30);
-        Assert.Equal([true], listener.Heard);
+        Assert.Equal([true], heard);
         Assert.True(f.Service.Script.CloseBannerPage());
-        Assert.Equal([true, false], listener.Heard);
+        Assert.Equal([true, false], heard);
         Assert.False(f.Service.Script.CloseBannerPage());
         f.Step();
-        Assert.Equal([true, false], listener.Heard);
+        Assert.Equal([true, false], heard);
     }
 
     [Fact]

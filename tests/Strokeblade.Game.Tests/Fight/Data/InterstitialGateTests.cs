@@ -115,6 +115,49 @@ public sealed class InterstitialGateTests : IDisposable
         Assert.Equal((true, true), await awaited);
     }
 
+    [Fact]
+    public void The_callback_form_answers_not_requested_at_once_while_none_may_come_and_asks_only_when_one_may()
+    {
+        var results = new List<(bool, bool)>();
+        _asset.PlayInterstitial((a, b) => results.Add((a, b)), "succ", notShowAd: false); // too early
+        Assert.Equal([(false, false)], results);
+        Assert.Empty(_requests);
+
+        _now += 16;
+        _asset.PlayInterstitial((a, b) => results.Add((a, b)), "fail", notShowAd: false);
+        Assert.Equal(["fail"], _requests);
+        Assert.Single(results); // waits for the answer
+        _pending!(true);
+        Assert.Equal([(false, false), (true, true)], results);
+    }
+
+    [Theory]
+    [InlineData(16.0, true)]   // may come, but the caller wants none
+    [InlineData(3.0, false)]   // wanted, but too early
+    public async Task The_awaitable_form_ends_at_once_without_a_request_while_none_may_come(double seconds, bool notShowAd)
+    {
+        _now += seconds;
+
+        var awaited = _asset.PlayInterstitialAsync("succ", notShowAd);
+
+        Assert.True(awaited.IsCompletedSuccessfully);
+        Assert.Equal((false, false), await awaited);
+        Assert.Empty(_requests);
+    }
+
+    [Fact]
+    public async Task A_request_that_throws_faults_the_awaited_task_instead_of_the_call()
+    {
+        _now += 16;
+        LevelBreakServices.ShowInterstitial = (_, _) => throw new InvalidOperationException("no advertisement layer");
+
+        var awaited = _asset.PlayInterstitialAsync("succ", notShowAd: false);
+
+        Assert.True(awaited.IsFaulted);
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => awaited);
+        Assert.Equal("no advertisement layer", e.Message);
+    }
+
     private void RunLevelBreak(string scene, bool shown)
     {
         var sequence = _asset.PlayInterstitialCo(scene, notShowAd: false);

@@ -110,4 +110,18 @@ public sealed class SavedProgressTests
         Assert.Equal(20, asset.gameBalanceData.GetLevelConfig(1)!.rewardCoin);
         Assert.Equal(0, asset.LastFailedLevel);
     }
+
+    [Fact]
+    public void Without_a_settings_front_the_start_up_step_says_the_progress_cannot_load_and_the_game_goes_on()
+    {
+        using var engine = new DataEngine();
+        var asset = NewAsset();
+        asset.saveManager = null;
+
+        asset.Init();
+
+        Assert.Same(asset, Korvexa.Instance);
+        Assert.Equal(["Korvexa: no SaveManager is set; the saved progress cannot be loaded"], engine.Errors);
+        Assert.False(engine.Store.HasKey("T_Keys"));
+    }
 }

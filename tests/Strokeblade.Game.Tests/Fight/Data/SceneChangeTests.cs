@@ -38,4 +38,18 @@ public sealed class SceneChangeTests
 
         Assert.Contains("Korvexa: loading the scene \"Scene/Main\" failed; the current scene stays", engine.Errors);
     }
+
+    [Fact]
+    public void A_scene_whose_build_fails_a_frame_later_is_an_error_line_too()
+    {
+        using var engine = new DataEngine();
+        engine.Runner.Core.Scenes.Register("Scene/Main", _ => throw new InvalidOperationException("broken scene"));
+
+        new Korvexa().ReloadGame();
+        engine.Runner.Step(1);
+        Assert.DoesNotContain(engine.Errors, e => e.StartsWith("Korvexa", StringComparison.Ordinal)); // still loading
+        engine.Runner.Step(2);
+
+        Assert.Contains("Korvexa: loading the scene \"Scene/Main\" failed; the current scene stays", engine.Errors);
+    }
 }
