@@ -340,13 +340,15 @@ public sealed class AudioTests
     [Fact]
     public void ClearingMissingClipsDropsTheEmptyEntriesAndSaysHowManyWent()
     {
-        var asset = new AudioAsset { audioClips = [Tone("a"), null, Tone("b")], bgmClips = [null], voiceClips = [null, Tone("v")] };
+        var voice = Tone("v");
+        var asset = new AudioAsset { audioClips = [Tone("a"), null, Tone("b")], bgmClips = [null], voiceClips = [null, voice] };
         using var app = new AppFixture();
         asset.ClearMissingAudio();
 
         Assert.Equal(["a", "b"], asset.audioClips.Select(c => c!.Name));
         Assert.Empty(asset.bgmClips);
-        Assert.Same(asset.voiceClips[0], asset.GetVoiceClipByName("v"));
+        Assert.Equal([voice], asset.voiceClips);
+        Assert.Same(voice, asset.GetVoiceClipByName("v"));
         Assert.Equal(1, app.Count("Removed 3 missing audio references."));
     }
 
