@@ -28,10 +28,12 @@ public sealed class ButtonTests
         app.Step();
         store.Writes.Clear();
 
+        Assert.Same(sound.onSprite, sound.img.Sprite); // sound is on in a new profile
         button.OnClick.Invoke();
         Assert.Same(sound.offSprite, sound.img.Sprite);
         button.OnClick.Invoke();
         Assert.True(Zathrel.User.SoundEnable.Value);
+        Assert.Same(sound.onSprite, sound.img.Sprite);
         Assert.Equal(["Strokeblade_SoundEnable=0", "Strokeblade_SoundEnable=1"], store.Writes);
 
         go.SetActive(false);
@@ -66,6 +68,75 @@ public sealed class ButtonTests
         Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
         Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
         Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
+    }
+
+    private static VideoButton MakeVideoButton(AppFixture app, bool videoReady)
+    {
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        app.Mediation.Script.CompleteInitialization();
+        app.Step(2);
+        if (videoReady) app.Mediation.Script.FinishLoads();
+        app.Step();
+        var go = GameObject.Create("video", null);
+        var video = go.AddComponent<VideoButton>();
+        video.Placement = AdPlacement.Reward_Quilane;
+        video.Button = go.AddComponent<Button>();
+        video.Shine = GameObject.Create("shine", go.Transform);
+        video.Loading = GameObject.Create("loading", go.Transform);
+        video.Loading.SetActive(false); // as a template might leave them: the button must set both
+        app.Step();
+        return video;
+    }
+
+    private static bool ShowsReady(VideoButton video) =>
+        video.Shine!.ActiveSelf && !video.Loading!.ActiveSelf && video.Button!.Interactable;
+
+    private static bool ShowsLocked(VideoButton video) =>
+        !video.Shine!.ActiveSelf && video.Loading!.ActiveSelf && !video.Button!.Interactable;
+
+    [Fact]
+    public void AVideoButtonWithoutAVideoIsLockedFromItsStartAndOpensWithinHalfASecondOfOneLoading()
+    {
+        using var app = new AppFixture();
+        var video = MakeVideoButton(app, videoReady: false);
+        Assert.True(ShowsLocked(video));
+        Assert.False(video.IsEnable);
+
+        app.Mediation.Script.FinishLoads();
+        app.Step();
+        float loaded = Time.GameTime;
+        Assert.True(app.StepUntil(() => ShowsReady(video), 60));
+        Assert.InRange(Time.GameTime - loaded, 0f, 0.55f);
+        Assert.True(video.IsEnable);
+    }
+
+    [Fact]
+    public void AVideoButtonOpensAgainWhenTheNextVideoLoadsAfterOneWasShown()
+    {
+        using var app = new AppFixture();
+        var video = MakeVideoButton(app, videoReady: true);
+        Assert.True(ShowsReady(video));
+        Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
+        Assert.True(app.StepUntil(() => ShowsLocked(video), 60));
+
+        // The player closes it; the next one is asked for and arrives.
+        Assert.True(app.StepUntil(() => app.Mediation.Script.CloseAd(withReward: true), 120));
+        Assert.True(app.StepUntil(() =>
+        {
+            app.Mediation.Script.FinishLoads();
+            return ShowsReady(video);
+        }, 240));
+    }
+
+    [Fact]
+    public void AVideoButtonShowsItsRewardWithAPlusSign()
+    {
+        using var app = new AppFixture();
+        var video = MakeVideoButton(app, videoReady: true);
+        video.NumText = RectTransform.Create("num", video.Transform).GameObject.AddComponent<Text>();
+        video.SetNum(30);
+        Assert.Equal("+30", video.NumText.Value);
     }
 
     [Fact]
@@ -112,6 +183,25 @@ public sealed class ButtonTests
 
             Time.TimeScale = 1f;
             Assert.True(app.StepUntil(() => !video.Button.Interactable, 40));
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void AMultiImageButtonTintsWhileTheGameStandsStill()
+    {
+        using var app = new AppFixture();
+        var (button, images) = MultiButton(app);
+        button.Colors = button.Colors with { Pressed = new Color(0.25f, 0.5f, 0.75f), FadeDuration = 0.1f };
+        try
+        {
+            Time.TimeScale = 0f; // a pause screen's buttons
+            button.OnPointerDown(null!);
+            app.Runner.StepSeconds(0.3f);
+            Assert.All(images, i => Assert.Equal(new Color(0.25f, 0.5f, 0.75f), i.Tint));
         }
         finally
         {

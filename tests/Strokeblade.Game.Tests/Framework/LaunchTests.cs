@@ -114,7 +114,9 @@ public sealed class LaunchTests
         launch.PreWaitState.WaitTime = 0.25f;
         app.Step(1, 0.125f); // the launch starts: the wait begins
 
-        app.Step(2, 0.125f); // exactly 0.25 s later: not more than the wait
+        app.Step(1, 0.125f);
+        Assert.Equal(0.5f, launch.PreWaitState.StateProgress, 4); // half the wait, half its share
+        app.Step(1, 0.125f); // exactly 0.25 s later: not more than the wait
         Assert.False(launch.PreWaitState.IsCompleted);
         Assert.Equal(1f, launch.PreWaitState.StateProgress);
 
@@ -210,4 +212,69 @@ public sealed class LaunchTests
         Assert.True(launch.IsAlive());
         Assert.Equal(1, app.Count($"the scene \"{SceneAddresses.Core}\" failed to load"));
     }
+
+    [Fact]
+    public void AWholeLaunchIntoTheFightLogsNoErrorAndNoWarning()
+    {
+        using var app = new AppFixture();
+        StartLaunch(app);
+        Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
+        app.Runner.StepSeconds(2f);
+
+        Assert.Equal(SceneAddresses.Main, app.Core.Scenes.ActiveScene.Name);
+        Assert.Empty(app.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void TheBarNeverRunsAheadOfTheStateUnderWay()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        LaunchState[] states = [launch.PreWaitState, launch.LoadCoreSceneState, launch.WaitResLoadState, launch.LoadGameSceneState, launch.WaitSplashShowState];
+        app.Step();
+        int frames = 0;
+        while (Launch.Instance.IsAlive() && frames++ < 2000)
+        {
+            app.Step();
+            var current = states.FirstOrDefault(s => !s.IsCompleted);
+            if (current == null) break;
+            Assert.True(launch.ShownProgress <= current.EndProgress + 1e-4f, $"frame {frames}: the bar shows {launch.ShownProgress} while the state ending at {current.EndProgress} is under way");
+        }
+        Assert.True(frames > 10);
+    }
+
+    [Fact]
+    public void AnAppOpenAdvertisementReadyWhenTheWaitBeginsIsShownOnce()
+    {
+        using var app = new AppFixture();
+        StartLaunch(app);
+        var policy = ReplacePolicyOnceCoreLoads(app);
+        policy.Ready = () => true;
+
+        Assert.True(app.StepUntil(() => !Launch.Instance.IsAlive()));
+        Assert.Equal(1, policy.Shows);
+    }
+
+    [Fact]
+    public void TheLaunchScreenHandsOverBehindTheCurtainOnlyWhileItExists()
+    {
+        using var app = new AppFixture();
+        var launch = StartLaunch(app);
+        Assert.True(app.StepUntil(() => Zathrel.UI != null && Zathrel.IsResReady));
+        ScreenFixture.AddRow(Zathrel.UI!, nameof(TestPopup), "Test/Popup", ScreenFixture.PopupTemplate<TestPopup>("Popup"));
+        TestPopup? made = null;
+
+        var run = launch.TransitionTo<TestPopup>(null, s => made = s);
+        Assert.True(app.StepUntil(() => run.IsCompleted, 600));
+        Assert.NotNull(made);
+
+        Assert.True(app.StepUntil(() => !launch.IsAlive()));
+        made = null;
+        var late = launch.TransitionTo<TestPopup>(null, s => made = s);
+        app.Runner.StepSeconds(1f);
+        Assert.True(late.IsCompleted);
+        Assert.Null(made);
+        Assert.Empty(GameObject.FindObjectsOfType<Strokeblade.Game.Framework.UI.LoadingPanel>(includeInactive: true));
+    }
 }
+

@@ -100,4 +100,79 @@ public sealed class ScreenManagerTests
         Assert.Empty(ui.UIStack);
         Assert.Null(ui.Get<TestPopup>());
     }
+
+    [Fact]
+    public void TheManagersOwnSoundReachesAButtonThatOnlyShowsLater()
+    {
+        using var app = new AppFixture();
+        var ui = ScreenFixture.StartCore(app);
+        ScreenFixture.AddRow(ui, nameof(TestPopup), "Test/Popup", ScreenFixture.PopupTemplate<TestPopup>("Popup", "Ok", "Later"));
+        var popup = ui.ShowPopScreen<TestPopup>(true)!;
+        app.Step();
+
+        var later = popup.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == "Later");
+        later.GameObject.SetActive(true);
+        later.OnClick.Invoke();
+        Assert.Equal(1, app.Plays("button_click"));
+    }
+
+    /// <summary>A screen that counts how often a copy of it wakes.</summary>
+    public sealed class WakingPopup : UIScreen
+    {
+        public static int Wakes;
+
+        protected override void Awake() => Wakes++;
+    }
+
+    [Fact]
+    public void FindingTheTemplateOfAScreenWakesNoCopyButTheOneShown()
+    {
+        using var app = new AppFixture();
+        var ui = ScreenFixture.StartCore(app);
+        ScreenFixture.AddRow(ui, nameof(WakingPopup), "Test/Waking", ScreenFixture.PopupTemplate<WakingPopup>("Waking"));
+        WakingPopup.Wakes = 0;
+
+        Assert.NotNull(ui.ShowPopScreen<WakingPopup>(false)); // the template is tried on an inactive copy first
+        Assert.Equal(1, WakingPopup.Wakes);
+    }
+
+    [Fact]
+    public void GetPassesOverADestroyedEntryAndHideAllAndShowAllReachEveryLiveStackedScreen()
+    {
+        using var app = new AppFixture();
+        var ui = ScreenFixture.StartCore(app);
+        ScreenFixture.AddRow(ui, nameof(TestPopup), "Test/Popup", ScreenFixture.PopupTemplate<TestPopup>("Popup"));
+        ScreenFixture.AddRow(ui, nameof(OtherPopup), "Test/Other", ScreenFixture.PopupTemplate<OtherPopup>("Other"));
+        var gone = ui.ShowPopScreen<TestPopup>(false)!;
+        var live = ui.ShowPopScreen<TestPopup>(false)!;
+        var other = ui.ShowPopScreen<OtherPopup>(false)!;
+        var loose = ui.ShowPopScreen<OtherPopup>(false)!;
+        ui.UIStack.AddRange([gone, live, other]); // listed without the destroy hook's own Pop
+        EngineObject.DestroyImmediate(gone.GameObject);
+
+        Assert.Same(live, ui.Get<TestPopup>());
+
+        ui.HideAll();
+        Assert.False(live.GameObject.ActiveSelf);
+        Assert.False(other.GameObject.ActiveSelf);
+        Assert.True(loose.GameObject.ActiveSelf); // not stacked
+        ui.ShowAll();
+        Assert.True(live.GameObject.ActiveSelf);
+        Assert.True(other.GameObject.ActiveSelf);
+        Assert.Equal([live, other], ui.UIStack);
+    }
+
+    [Theory]
+    [InlineData(true, "TempUIScreenRefs is null")]
+    [InlineData(false, "UIScreenRefs entry 1 names no screen class")]
+    public void TheRegistryCheckNamesAMissingTemporaryListAndARowWithoutAClass(bool tempNull, string fault)
+    {
+        using var app = new AppFixture();
+        var ui = new Strokeblade.Game.Framework.UI.UIManager();
+        ui.UIScreenRefs.Add(new Strokeblade.Game.Framework.UI.UIScreenRef { ScreenClass = "", Address = "UI/LoadingPanel" });
+        if (tempNull) ui.TempUIScreenRefs = null!;
+
+        Assert.Equal(fault, ui.Check([]));
+    }
 }
+

@@ -234,4 +234,157 @@ public sealed class ScreenTransitionPathTests
 
         Assert.Equal(before, app.Core.Assets.ReferenceCount("Test/Other", typeof(Template)));
     }
+
+    [Fact]
+    public void ATransitionFitsTheNewScreenToAWideDisplayAndTheManagerAnswersThatItRan()
+    {
+        using var app = new AppFixture(width: 1536, height: 2048);
+        var (ui, from) = Setup(app);
+        OtherPopup? made = null;
+
+        var run = ui.TransitionTo<OtherPopup>(from.DoDismiss, s => made = s);
+        Assert.True(app.StepUntil(() => run.IsCompleted, 300));
+
+        Assert.True(Outcome(run));
+        Assert.Equal(new System.Numerics.Vector2(1620f, 2880f), made!.GetComponent<Engine.UI.CanvasScaler>()!.ReferenceResolution);
+        Assert.False(from.IsAlive());
+    }
+
+    /// <summary>A screen whose dismissal only hides it, as one that plays its own closing would.</summary>
+    public sealed class HidingPopup : UIScreen
+    {
+        public override void DoDismiss() => GameObject.SetActive(false);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScreenThatOutlivesItsTransitionIsReadyForTheNextOne(bool close)
+    {
+        using var app = new AppFixture();
+        var (ui, from) = Setup(app);
+        ScreenFixture.AddRow(ui, nameof(HidingPopup), "Test/Hiding", ScreenFixture.PopupTemplate<HidingPopup>("Hiding"));
+        var other = ui.ShowPopScreen<OtherPopup>(false)!;
+        var hiding = ui.ShowPopScreen<HidingPopup>(false)!;
+        app.Step();
+
+        // Closing something else behind the curtain, or a move on whose dismissal keeps the screen.
+        if (close) _ = from.TransitionClose(other.DoDismiss);
+        else hiding.TransitionTo<OtherPopup>(null);
+        var asking = close ? (UIScreen)from : hiding;
+        Assert.True(app.StepUntil(() => !UIManager.IsTransitioning && app.Count("completed, global transition lock released") > 0, 300));
+        app.Step();
+
+        Assert.True(asking.IsAlive());
+        Assert.Equal(close, !other.IsAlive());
+        Assert.Equal(TransitionState.Ready, asking.GetTransitionState());
+        asking.TransitionTo<TestPopup>(null);
+        app.Step();
+        Assert.Equal(TransitionState.Transitioning, asking.GetTransitionState());
+        Assert.DoesNotContain(app.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASecondRequestWhileTheScreensOwnRunsIsRefusedByTheScreenAndLeavesItTransitioning(bool close)
+    {
+        using var app = new AppFixture();
+        var (_, from) = Setup(app);
+        void Ask()
+        {
+            if (close) _ = from.TransitionClose(null);
+            else from.TransitionTo<OtherPopup>(null);
+        }
+        Ask();
+        app.Step();
+        Ask();
+        app.Step(2);
+
+        Assert.Equal(TransitionState.Transitioning, from.GetTransitionState());
+        Assert.Equal(1, app.Count((close ? "TransitionClose" : "TransitionTo") + " blocked: current state is Transitioning"));
+        Assert.Equal(0, app.Count("blocked: another transition is already in progress"));
+        Assert.True(app.StepUntil(() => !UIManager.IsTransitioning, 300));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScreenDestroyedInTheFrameOfItsRequestStartsNoCurtain(bool close)
+    {
+        using var app = new AppFixture();
+        var (_, from) = Setup(app);
+
+        EngineObject.Destroy(from);
+        if (close) _ = from.TransitionClose(null);
+        else from.TransitionTo<OtherPopup>(null);
+        app.Step(3);
+
+        Assert.Equal(1, app.Count((close ? "TransitionClose" : "TransitionTo") + " blocked: UIScreen is null or being destroyed"));
+        Assert.False(UIManager.IsTransitioning);
+        Assert.Empty(GameObject.FindObjectsOfType<LoadingPanel>(includeInactive: true));
+        Assert.Empty(GameObject.FindObjectsOfType<OtherPopup>(includeInactive: true));
+    }
+
+    [Fact]
+    public void WithoutALoadingPanelRowTheScreensSwapAtOnceWithOneErrorLine()
+    {
+        using var app = new AppFixture();
+        var (ui, from) = Setup(app);
+        ui.UIScreenRefs.RemoveAll(r => r.ScreenClass == nameof(LoadingPanel));
+        OtherPopup? made = null;
+
+        var run = ui.TransitionTo<OtherPopup>(from.DoDismiss, s => made = s);
+        Assert.True(app.StepUntil(() => run.IsCompleted, 30));
+
+        Assert.True(Outcome(run));
+        Assert.Equal(["LoadToScreen error during animation wait: no LoadingPanel could be shown"], app.Log.Messages(LogLevel.Error));
+        Assert.Equal(TransitionState.Ready, made!.GetTransitionState());
+        Assert.False(from.IsAlive());
+        Assert.False(UIManager.IsTransitioning);
+    }
+
+    [Fact]
+    public void TheCurtainHandsItsAddressBackOnceItHasGone()
+    {
+        using var app = new AppFixture();
+        var (_, from) = Setup(app);
+        int before = app.Core.Assets.ReferenceCount("UI/LoadingPanel", typeof(Template));
+        from.TransitionTo<OtherPopup>(null);
+        Assert.True(app.StepUntil(() => GameObject.FindObjectsOfType<LoadingPanel>().Length > 0, 30));
+        Assert.Equal(before + 1, app.Core.Assets.ReferenceCount("UI/LoadingPanel", typeof(Template)));
+
+        Assert.True(app.StepUntil(() => app.Count("LoadToScreen completed") > 0, 300));
+        app.Step();
+        Assert.Equal(before, app.Core.Assets.ReferenceCount("UI/LoadingPanel", typeof(Template)));
+    }
+
+    [Fact]
+    public void SetToFirstDrawsAScreenAboveItsSiblings()
+    {
+        using var app = new AppFixture();
+        var (ui, from) = Setup(app);
+        var other = ui.ShowPopScreen<OtherPopup>(false)!;
+        Assert.NotSame(from.Transform, ui.Root!.GetChild(ui.Root.ChildCount - 1));
+
+        from.SetToFirst();
+        Assert.Same(from.Transform, ui.Root.GetChild(ui.Root.ChildCount - 1));
+        Assert.True(other.IsAlive());
+    }
+
+    [Fact]
+    public void TheManagerAnswersThatATransitionToAScreenWithoutARowDidNotRun()
+    {
+        using var app = new AppFixture();
+        var (ui, from) = Setup(app);
+        ui.UIScreenRefs.RemoveAll(r => r.ScreenClass == nameof(OtherPopup));
+
+        var run = ui.TransitionTo<OtherPopup>(from.DoDismiss, null);
+        app.Step();
+
+        Assert.False(Outcome(run));
+        Assert.True(from.IsAlive());
+        Assert.False(UIManager.IsTransitioning);
+    }
 }
+

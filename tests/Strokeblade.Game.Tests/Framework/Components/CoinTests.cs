@@ -179,6 +179,80 @@ public sealed class CoinTests
         Assert.Equal(1, scene.Ends);
     }
 
+    [Fact]
+    public void AnEffectWaitingForItsRewardShowsNoCoinRunsNoAnimationAndRaisesNoEnd()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        app.Runner.StepSeconds(2f); // three times the pop-up's length
+
+        Assert.False(scene.Fly.FlyCoinsAnim!.Enabled);
+        Assert.All(scene.Fly.FlyCoinsAnim.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.Equal(0, scene.Ends);
+        Assert.Empty(scene.Wallet);
+        Assert.Equal(0, app.Plays("coin_got"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayThatHasEndedRaisesNoSecondEndWhenTheScreenGoesOrTheNextPlayStarts(bool nextPlay)
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => scene.Ends == 1, 300));
+
+        if (nextPlay) scene.Fly.FlyCoin(5);
+        else EngineObject.Destroy(scene.Fly.Transform.Root.GameObject);
+        app.Step();
+
+        Assert.Equal(1, scene.Ends);
+        Assert.Equal(110, Korvexa.Coins.Value);
+        if (!nextPlay) return;
+        Assert.True(app.StepUntil(() => scene.Ends == 2, 300));
+        Assert.Equal([2, 2, 2, 2, 2, 1, 1, 1, 1, 1], scene.Paid());
+    }
+
+    [Fact]
+    public void EachPlayRaisesItsOwnEndWhenTwoMoreStartInsideTheTenthAfterTheFirstLanded()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(10);
+        Assert.True(app.StepUntil(() => scene.Wallet.Count == 5, 300)); // the last coin has landed: the end is due in 0.1 s
+
+        scene.Fly.FlyCoin(5);
+        scene.Fly.FlyCoin(3); // interrupts the second play, which ends at once
+        Assert.Equal(1, scene.Ends);
+        Assert.True(app.StepUntil(() => scene.Ends == 3, 300));
+        app.Runner.StepSeconds(1f);
+
+        Assert.Equal(3, scene.Ends);
+        Assert.Equal(118, Korvexa.Coins.Value);
+    }
+
+    [Fact]
+    public void DestroyingTheScreenWhileTheCoinsPopUpPaysTheWholeAmountOnceAndRaisesOneEnd()
+    {
+        using var app = new AppFixture();
+        app.Runner.StepSeconds(8f);
+        var scene = new Scene(app);
+        scene.Fly.FlyCoin(7);
+        app.Step(5);
+        Assert.Empty(scene.Wallet);
+
+        EngineObject.Destroy(scene.Fly.Transform.Root.GameObject);
+        app.Runner.StepSeconds(1f);
+
+        Assert.Equal([7], scene.Paid());
+        Assert.Equal(1, scene.Ends);
+        Assert.Equal(0, app.Plays("coin_got"));
+    }
+
     [Theory]
     [InlineData(5, 160f)]
     [InlineData(12345, 240f)]

@@ -130,6 +130,7 @@ public sealed class FlyTests
         fly.StopPlay();
         Assert.Equal(3, fly.pool.Count);
         Assert.Equal(3, fly.pool.Distinct().Count());
+        Assert.All(fly.itemList, i => Assert.False(i.ActiveSelf)); // none is left frozen on screen
         Assert.Empty(fly.seqList);
         Assert.False(fly.IsPlaying);
         app.Runner.StepSeconds(1f);
@@ -158,5 +159,56 @@ public sealed class FlyTests
         app.Runner.StepSeconds(0.4f);
         Assert.Equal(2f, item.Position.Y, 4);
         Assert.InRange(item.Position.X, 1.01f, 8.99f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStopOrANewPlayWhileItemsStillSpawnEndsTheEarlierPlaysSpawning(bool newPlay)
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 5, duration: 1f);
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        Assert.True(app.StepUntil(() => journal.Count("spawn") == 3, 60));
+
+        if (newPlay) fly.Play(Vector3.Zero, new Vector3(-5, 0, 0), () => journal.Add("end 2"));
+        else fly.StopPlay();
+        app.Runner.StepSeconds(2f); // the new play's last item lands 1.2 s on, its end follows 0.3 s later
+
+        Assert.Equal(newPlay ? 8 : 3, journal.Count("spawn"));
+        Assert.Equal(newPlay ? 1 : 0, journal.Count("end 2"));
+    }
+
+    [Fact]
+    public void ItemsAreCopiesOfTheTemplateAndAPooledItemShowsAgainInTheNextPlay()
+    {
+        using var app = new AppFixture();
+        var (fly, journal) = MakeFly(app, 3);
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        Assert.True(app.StepUntil(() => journal.Count("end") == 1, 200));
+        Assert.All(fly.itemList, i => Assert.Equal("Gem(Clone)", i.Name));
+
+        fly.Play(Vector3.Zero, new Vector3(5, 0, 0), () => journal.Add("end"));
+        app.Runner.StepSeconds(0.2f); // all three are in the air
+        Assert.Equal(3, fly.itemList.Count);
+        Assert.All(fly.itemList, i => Assert.True(i.ActiveSelf));
+    }
+
+    [Fact]
+    public void ItemsScatterToBothSidesOfTheStartWithinTheScatterDistance()
+    {
+        using var app = new AppFixture();
+        var (fly, _) = MakeFly(app, 8, duration: 1f, delta: 30f);
+        var start = new Vector3(100, 200, 0);
+        fly.Play(start, new Vector3(900, 200, 0), null);
+        app.Runner.StepSeconds(0.5f); // every item spawned, none has left its scatter yet
+
+        var offsets = fly.itemList.Select(i => i.Transform.Position - start).ToArray();
+        Assert.Equal(8, offsets.Length);
+        Assert.All(offsets, o => Assert.True(MathF.Abs(o.X) <= 30f && MathF.Abs(o.Y) <= 30f, $"scattered to {o}"));
+        Assert.Contains(offsets, o => o.X < 0f);
+        Assert.Contains(offsets, o => o.X > 0f);
+        Assert.Contains(offsets, o => o.Y < 0f);
+        Assert.Contains(offsets, o => o.Y > 0f);
     }
 }

@@ -147,4 +147,19 @@ public sealed class RateScreenTests
         Assert.Equal(["*", "*", "*"], Lit(rate));
         Assert.Equal("thank you", rate.titleText!.Value);
     }
+
+    [Fact]
+    public void ThePromptsButtonsClickAndThePromptOutlivesASceneChange()
+    {
+        using var app = new AppFixture();
+        var rate = Open(app);
+        rate.StarButtons[0].OnClick.Invoke();
+        rate.Transform.Find("Panel/Cancel")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(2, app.Plays("click"));
+
+        app.Runner.LoadScene(SceneAddresses.Core); // within the closing's three seconds
+        app.Step(2);
+        Assert.True(rate.GameObject.IsAlive());
+    }
 }
+

@@ -151,7 +151,7 @@ public sealed class CoinFly : Component
         m_coins.Clear();
         m_coinGets.Clear();
         PayUnpaid();
-        CancelInvoke(nameof(OnCoinFlyEnd));
+        // An end still due belongs to a play that finished before this one: it comes as planned.
         OnCoinFlyEnd();
     }
 

@@ -97,8 +97,8 @@ public abstract class UIScreen : Component
         _transitionState = TransitionState.Transitioning;
         try
         {
-            bool ran = await Zathrel.UI!.TransitionTo(DoDismiss, init);
-            if (!ran) BackToReady();
+            await Zathrel.UI!.TransitionTo(DoDismiss, init);
+            BackToReady();
         }
         catch (Exception e)
         {
@@ -114,8 +114,8 @@ public abstract class UIScreen : Component
         _transitionState = TransitionState.Transitioning;
         try
         {
-            bool ran = await Zathrel.UI!.TransitionClose(close ?? DoDismiss);
-            if (!ran) BackToReady();
+            await Zathrel.UI!.TransitionClose(close ?? DoDismiss);
+            BackToReady();
         }
         catch (Exception e)
         {
@@ -139,7 +139,10 @@ public abstract class UIScreen : Component
         return true;
     }
 
-    /// <summary>A request that did not run (refused by the manager, or failed) leaves a surviving screen ready again.</summary>
+    /// <summary>
+    /// A request that has ended leaves a surviving screen ready again: one the manager refused or that failed, and
+    /// one that ran but closed something else (or whose dismissal keeps the screen a while).
+    /// </summary>
     private void BackToReady()
     {
         if (this.IsAlive() && GameObject.IsAlive()) _transitionState = TransitionState.Ready;
