@@ -175,6 +175,9 @@ public sealed class GestureRecognizerStepsTests
     [InlineData(2f, 1f, 1.5f, 1.5f, 1f)]  // x too wide: held to limit * y
     [InlineData(0.5f, 4f, 2f, 0.5f, 1f)]  // y too tall: held to limit * x
     [InlineData(2f, 1f, 0.5f, 1f, 1f)]    // a limit below 1 acts as 1
+    [InlineData(1f, 2f, 3f, 1f, 2f)]      // taller within the limit: y alone grows
+    [InlineData(4f, 2f, 1.5f, 3f, 2f)]    // x too wide against a grown y: held to limit * y
+    [InlineData(2f, 2f, 3f, 2f, 2f)]      // alike on both axes: nothing to hold
     public void The_per_axis_fit_scales_toward_the_target_within_the_ratio_limit(
         float targetX, float targetY, float limit, float expectedX, float expectedY)
     {
@@ -195,6 +198,7 @@ public sealed class GestureRecognizerStepsTests
         List<Vector2> fitted = GestureRecognizer.FitAnisotropic(src, [new(2, 5), new(4, 5)], 3f);
 
         Assert.Equal([new Vector2(2, 0), new Vector2(4, 0)], fitted);
+        Assert.Equal([new Vector2(0, 2), new Vector2(0, 4)], GestureRecognizer.FitAnisotropic([new(0, 1), new(0, 2), new(0, 3)], [new(5, 2), new(5, 4)], 3f));
         Assert.Equal(src, GestureRecognizer.FitAnisotropic(src, [], 2f));
     }
 
@@ -261,6 +265,7 @@ public sealed class GestureRecognizerStepsTests
         Assert.Equal(new Vector2(3, 1), GestureRecognizer.GetTangent(points, 1));
         Assert.Equal(new Vector2(2, 1), GestureRecognizer.GetTangent(points, 2));
         Assert.Equal(Vector2.Zero, GestureRecognizer.GetTangent([new(4, 4)], 0));
+        Assert.Equal(new Vector2(1, 0), GestureRecognizer.GetTangent([new(5, 5), new(6, 5)], 0));
     }
 
     [Fact]
