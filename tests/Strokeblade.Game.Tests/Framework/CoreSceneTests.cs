@@ -20,12 +20,15 @@ public sealed class CoreSceneTests
         Assert.Equal(1, app.Plays(SoundSet.MusicName));
     }
 
-    [Fact]
-    public void A_sound_effect_played_on_a_reused_source_plays_alone_without_the_one_before()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // content without a source template: the pool makes bare sources itself
+    public void A_sound_effect_played_on_a_reused_source_plays_alone_without_the_one_before(bool withTemplate)
     {
         using var app = new AppFixture();
         app.Runner.LoadScene(SceneAddresses.Core);
         app.Step();
+        if (!withTemplate) AudioManager.Instance!.Asset!.SfxTemplate = null;
         string first = SoundSet.EffectNames.First(), second = SoundSet.EffectNames.Last();
         var source = AudioManager.Instance!.PlaySound(first, 1f)!;
         Assert.True(app.StepUntil(() => !source.Enabled, 600)); // played out: the source is free again
