@@ -26,6 +26,19 @@ public sealed class LineUtilTests
     }
 
     [Fact]
+    public void Samples_run_along_evenly_spaced_points_at_their_parameter()
+    {
+        List<Vector3> points = Enumerable.Range(0, 5).Select(i => new Vector3(i, 2 * i, 0)).ToList();
+
+        List<Vector3> linear = LineUtil.BSpline(points, 4, 1, false);
+        List<Vector3> quadratic = LineUtil.BSpline(points, 4, 2, false);
+
+        // Degree 1 passes through every sample of the line; degree 2 does where three points surround the sample.
+        Assert.Equal(Enumerable.Range(0, 17).Select(k => new Vector3(k / 4f, k / 2f, 0)), linear);
+        Assert.Equal(Enumerable.Range(6, 5).Select(k => new Vector3(k / 4f, k / 2f, 0)), quadratic.Skip(6).Take(5));
+    }
+
+    [Fact]
     public void BSpline_fill_form_clears_the_result_first()
     {
         List<Vector3> result = [new(9, 9, 9)];
@@ -89,6 +102,16 @@ public sealed class LineUtilTests
         Assert.Equal([new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)],
             LineUtil.Resample([new(0, 0, 0), new(2, 0, 0)], 1f));
         Assert.Equal([new Vector3(5, 5, 5)], LineUtil.Resample([new(5, 5, 5)], 1f));
+    }
+
+    [Fact]
+    public void Resample_fill_form_clears_the_result_first()
+    {
+        List<Vector3> result = [new(9, 9, 9)];
+
+        LineUtil.Resample([new(0, 0, 0), new(2, 0, 0)], 1f, result);
+
+        Assert.Equal([new(0, 0, 0), new(1, 0, 0), new(2, 0, 0)], result);
     }
 
     [Theory]

@@ -85,4 +85,28 @@ public sealed class ProfileTests
         using (var two = new AppFixture()) b = StartRun(two).UserId.Value!;
         Assert.NotEqual(a, b);
     }
+
+    [Fact]
+    public void EachDateIsSavedUnderItsOwnKeyAndReadBackOnTheNextRun()
+    {
+        var store = new MemorySettingsStore();
+        var first = new DateTime(2025, 11, 2, 8, 0, 0, DateTimeKind.Local);
+        var last = new DateTime(2026, 3, 13, 21, 15, 0, DateTimeKind.Local);
+        var regression = new DateTime(2026, 1, 5, 12, 30, 0, DateTimeKind.Local);
+        using (var run = new AppFixture(store))
+        {
+            var user = StartRun(run);
+            user.FirstOpenDate.Value = first;
+            user.LastOpenDay.Value = last;
+            user.LastRegressionDay.Value = regression;
+        }
+        foreach (var date in new[] { "FirstOpenDate", "LastOpenDay", "LastRegressionDay" })
+            Assert.True(store.HasKey(Domain + date), date);
+
+        using var next = new AppFixture(store);
+        var again = StartRun(next);
+        Assert.Equal(first, again.FirstOpenDate.Value);
+        Assert.Equal(last, again.LastOpenDay.Value);
+        Assert.Equal(regression, again.LastRegressionDay.Value);
+    }
 }

@@ -99,4 +99,32 @@ public sealed class RootObjectTests
         app.StepUntil(() => Zathrel.IsAppOpened);
         Assert.InRange(Time.GameTime - started, 0.8f, 0.8f + 2f / 60f);
     }
+
+    [Fact]
+    public void ALevelListenerThatLeftHearsNoMoreChanges()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        app.Step();
+        var heard = new List<int>();
+        Zathrel.OnLevelNumChanged += heard.Add;
+        Zathrel.CurrentLevel = 5;
+        Zathrel.OnLevelNumChanged -= heard.Add;
+        Zathrel.CurrentLevel = 6;
+
+        Assert.Equal([5], heard);
+    }
+
+    [Fact]
+    public void TheStartWaitIsTheOneTheApplicationSettingsGive()
+    {
+        using var app = new AppFixture();
+        app.Runner.LoadScene(SceneAddresses.Core);
+        Zathrel.Config!.AppStartWait = 2f;
+        app.Step();
+        float started = Time.GameTime;
+
+        app.StepUntil(() => Zathrel.IsAppOpened);
+        Assert.InRange(Time.GameTime - started, 2f, 2f + 2f / 60f);
+    }
 }

@@ -130,10 +130,17 @@ public sealed class AudioManager : Component
             source.Enabled = true;
             return source;
         }
-        var made = Asset?.SfxTemplate?.Instantiate(Transform).GetComponent<AudioSource>()
-            ?? GameObject.Create("Sfx", Transform).AddComponent<AudioSource>();
+        var made = Asset?.SfxTemplate?.Instantiate(Transform).GetComponent<AudioSource>() ?? MakeBareSource();
         audioSourceList.Add(made);
         return made;
+    }
+
+    // A pooled source is enabled again for every sound; one that played on enable would replay its last clip.
+    private AudioSource MakeBareSource()
+    {
+        var source = GameObject.Create("Sfx", Transform).AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        return source;
     }
 
     private IEnumerator DisableSource(AudioSource source)

@@ -81,6 +81,30 @@ public sealed class EffectTests
         Assert.False(timed.ActiveSelf);
     }
 
+    [Fact]
+    public void An_effect_without_a_duration_stays_on()
+    {
+        using var f = new LevelFixture();
+        var effect = EffectManager.PlayEffect(EffectManager.HitEffectAddress, f.Player.Transform, 0f, f.Data)!;
+        effect.GetComponent<ParticleBurst>()!.DestroyWhenDone = false;
+        f.Seconds(1f);
+        Assert.True(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hit_without_game_data_or_without_a_hit_plays_nothing()
+    {
+        using var f = new LevelFixture();
+        var source = f.Data.camera!.impulseSource!;
+        int before = source.GeneratedCount;
+        EffectManager.PlayAttackEffect(null, new AttackData { fromCharacter = f.Player, toCharacter = f.Enemies[0] });
+        EffectManager.PlayAttackEffect(f.Data, null);
+        f.Frames(1);
+        Assert.Empty(GameObject.FindObjectsOfType<ParticleBurst>());
+        Assert.Equal(before, source.GeneratedCount);
+        Assert.Equal(0f, f.Player.LocalHitStopRemaining);
+    }
+
     private static LevelStargeWater Water(LevelFixture f) => f.Level.stage!.items!.OfType<LevelStargeWater>().First();
 
     private static Collider BoneCollider(Character c) => c.activeRagdoll!.GetComponentInChildren<HitBox>()!.Collider!;

@@ -26,7 +26,7 @@ public sealed class VibrationTests : IDisposable
 
         public object? Call(object? target, string method, object?[] args)
         {
-            if (target == Activity && method == "getSystemService")
+            if (target == Activity && method == "getSystemService" && args is ["vibrator"])
                 return ServiceThrows ? throw new InvalidOperationException("no service") : NoService ? null : Vibrator;
             if (target == Vibrator && method == "hasVibrator") return true;
             if (target == Vibrator && method == "vibrate")

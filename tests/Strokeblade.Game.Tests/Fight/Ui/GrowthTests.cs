@@ -172,4 +172,42 @@ public sealed class GrowthTests : IDisposable
         Assert.Equal(1, _app.Count("LevelUiHpGrowthButton: no upgrade record"));
         Assert.Empty(_app.Log.Messages(LogLevel.Error));
     }
+
+    // Each offer asks for its own video scene and reports its own event.
+    [Theory]
+    [InlineData(true, "attack_growth", "upgrade:attack:video")]
+    [InlineData(false, "hp_growth", "upgrade:health:video")]
+    public void EachOffersVideoNamesItsSceneAndReportsItsUpgrade(bool attackOffer, string scene, string designEvent)
+    {
+        Korvexa.Coins.Value = 0;
+        var growth = Panel();
+        var spy = new TrackSpy(_app);
+        Touch.Tap(_app, attackOffer ? growth.attack!.videoButton! : growth.hp!.videoButton!);
+
+        var request = Assert.Single(_requests);
+        Assert.Equal(scene, request.Scene);
+        request.Callback!(true, true, Advertiser.Mediation);
+        Assert.Equal([(designEvent, 2)], spy.DesignEvents);
+    }
+
+    // Through the live advertisement layer: the level comes with the reward of the video shown, not before, and a
+    // video closed before its reward gives nothing.
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void AVideoShownByTheAdvertisementLayerRaisesTheLevelWhenItsRewardIsGranted(bool withReward, int level)
+    {
+        RewardedVideo.Reset();
+        Korvexa.Coins.Value = 0;
+        var attack = Panel().attack!;
+
+        Touch.Tap(_app, attack.videoButton!);
+        _app.Step(2);
+        Assert.True(_app.Mediation.Script.IsShowing);
+        Assert.Equal(1, Korvexa.PlayerAttackLevel.Value);
+
+        Assert.True(_app.Mediation.Script.CloseAd(withReward));
+        _app.Step(5);
+        Assert.Equal(level, Korvexa.PlayerAttackLevel.Value);
+    }
 }

@@ -82,4 +82,22 @@ public sealed class HitLabelTests : IDisposable
         EffectManager.PlayAttackEffect(_f.Data, Hit(_enemy, _f.Player));
         Assert.Empty(Labels());
     }
+
+    // A label pops in larger than its size and settles, holds, then fades out before it goes.
+    [Fact]
+    public void ALabelPopsInThenFadesOutBeforeItGoes()
+    {
+        EffectManager.PlayAttackEffect(_f.Data, Hit(_f.Player, _enemy));
+        var label = Assert.Single(Labels());
+        var fade = label.GetComponent<Engine.UI.CanvasGroup>()!;
+
+        _f.App.Runner.StepSeconds(0.15f);
+        Assert.InRange(label.Transform.LocalScale.X, 1.1f, 1.2f);
+        Assert.Equal(1f, fade.Alpha, 3);
+        _f.App.Runner.StepSeconds(0.3f);
+        Assert.Equal(1f, label.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, fade.Alpha, 3);
+        _f.App.Runner.StepSeconds(0.3f);
+        Assert.InRange(fade.Alpha, 0.2f, 0.8f);
+    }
 }

@@ -221,4 +221,59 @@ public sealed class MainScreenTests : IDisposable
             Assert.Equal(1f, info.NormalizedTime);
         }
     }
+
+    // The panel fades and pops in over its 0.6 s; the line outside tools wait on comes once it stands complete.
+    [Theory]
+    [InlineData(true, "Panel shown: Completed")]
+    [InlineData(false, "Panel shown: Failed")]
+    public void APanelFadesAndPopsInAndIsReportedShownOnlyWhenItStandsComplete(bool clear, string line)
+    {
+        LevelUiPanel panel = clear ? _screen.clearLevel! : _screen.failLevel!;
+        _screen.StartCoroutine(clear ? _screen.ClearLevel(_data) : _screen.FailLevel(_data));
+        var fade = panel._root!.GetComponent<Engine.UI.CanvasGroup>()!;
+        var card = panel._root.Transform.Find("Card")!;
+
+        RunFor(0.15f);
+        Assert.InRange(fade.Alpha, 0.2f, 0.8f);
+        Assert.True(card.LocalScale.X < 0.95f);
+        RunFor(0.4f);
+        Assert.Equal(0, _app.Count("Panel shown"));
+
+        RunFor(0.1f);
+        Assert.Equal(1, _app.Count(line));
+        Assert.Equal(1f, fade.Alpha, 3);
+        Assert.Equal(1f, card.LocalScale.X, 3);
+        RunFor(0.5f);
+        Assert.Equal(1, _app.Count("Panel shown"));
+    }
+
+    // After the interstitial the fail panel stays a moment before the level starts again.
+    [Fact]
+    public void AFailWaitsAMomentAfterTheInterstitialBeforeTheLevelStartsAgain()
+    {
+        _screen.StartCoroutine(_screen.FailLevel(_data));
+        RunFor(1.5f);
+        AnswerInterstitial();
+        RunFor(0.25f);
+        Assert.Single(_log);
+
+        RunFor(0.1f);
+        _app.Step(3);
+        Assert.Equal("load main", _log[^1]);
+    }
+
+    // Every press on the main screen and on the settings it opens plays the button sound, once.
+    [Fact]
+    public void EachPressOnTheScreenAndOnItsSettingsPlaysTheButtonSoundOnce()
+    {
+        Touch.Tap(_app, _screen.settingButton!);
+        _app.Step();
+        Assert.Equal(1, _app.Plays("click"));
+
+        var setting = Engine.Core.GameObject.FindObjectsOfType<UiSetting>()[0];
+        Touch.Tap(_app, setting.vibrationButtons[0]!);
+        Assert.Equal(2, _app.Plays("click"));
+        Touch.Tap(_app, setting.closeButton!);
+        Assert.Equal(3, _app.Plays("click"));
+    }
 }

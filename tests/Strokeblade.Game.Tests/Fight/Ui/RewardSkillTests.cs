@@ -165,4 +165,13 @@ public sealed class RewardSkillTests : IDisposable
         Assert.Equal(["main"], _loads);
         Assert.Empty(_app.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void ThePressOnTheNextButtonPlaysTheButtonSoundOnce()
+    {
+        var screen = Open(3, 1);
+        _app.Runner.StepSeconds(1.6f);
+        Touch.Tap(_app, screen.nextButton!);
+        Assert.Equal(1, _app.Plays("click"));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Strokeblade.Engine.Assets;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Game.Fight.Characters;
@@ -207,5 +208,148 @@ public sealed class TutorialTests : IDisposable
         EngineObject.Destroy(tutorial.GameObject);
         _f.App.Step();
         Assert.False(line.IsAlive());
+    }
+
+    private Vector2 FingerPivot(UiTutorial tutorial)
+    {
+        var finger = tutorial._finger!;
+        var r = finger.GetWorldCorners();
+        return new Vector2(r[0].X + (r[2].X - r[0].X) * finger.Pivot.X, r[0].Y + (r[2].Y - r[0].Y) * finger.Pivot.Y);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{expected} vs {actual}");
+
+    // Drawn through the frames: the finger and the line's moving end go along the segment the guide is on, and every
+    // point reached stays where the path has it.
+    [Fact]
+    public void TheFingerAndTheLinesEndMoveAlongEachSegmentAndTheReachedPointsStay()
+    {
+        Room();
+        AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(new(0, 0, 0), new(1, 0.5f, 0), new(2, 0, 0), new(3, 0.5f, 0));
+        var line = tutorial.GetComponentInChildren<LineRenderer>()!;
+        var path = tutorial.GetWorldPathCopy();
+
+        foreach (int segment in new[] { 0, 1, 2 })
+        {
+            _f.App.Step(segment == 0 ? 8 : 32, Dt); // a quarter of the way along each segment (each takes 32 frames)
+            var expected = Vector3.Lerp(path[segment], path[segment + 1], 0.25f);
+            Assert.Equal(segment + 2, line.PositionCount);
+            Near(expected, line.GetPosition(segment + 1));
+            for (int i = 0; i <= segment; i++) Near(path[i], line.GetPosition(i));
+            Assert.True(Vector2.Distance(_f.ScreenOf(expected), FingerPivot(tutorial)) < 1f, $"finger at {FingerPivot(tutorial)}");
+        }
+        Assert.Empty(_f.App.Log.Messages(Engine.Logging.LogLevel.Error));
+    }
+
+    // After the hold the guide starts over: an empty line and a path of the template's length, aimed anew at where the
+    // enemy stands now.
+    [Fact]
+    public void StartingOverEmptiesTheLineAndAimsTheSamePathAtWhereTheEnemyStandsNow()
+    {
+        Room();
+        var enemy = AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(Span2);
+        var line = tutorial.GetComponentInChildren<LineRenderer>()!;
+        _f.App.StepUntil(() => tutorial.State == UiTutorial.AnimationState.Resetting);
+        Assert.Equal(3, line.PositionCount);
+        enemy.motor!.SetPosition(enemy.BodyPosition with { X = InputBone.X + 2f }, bypassInterpolation: true);
+
+        _f.App.Step(1, Dt);
+
+        Assert.Equal(UiTutorial.AnimationState.Drawing, tutorial.State);
+        Assert.Equal(0, line.PositionCount);
+        Assert.Equal(3, tutorial.WorldPath.Count);
+        Assert.Equal(InputBone.X + 2f, tutorial.WorldPath[2].X, 3);
+        Assert.True(Vector2.Distance(_f.ScreenOf(tutorial.WorldPath[0]), FingerPivot(tutorial)) < 1f);
+    }
+
+    // No living enemy: a guide opened then has no path and draws nothing; one whose enemy dies keeps its last path.
+    [Fact]
+    public void WithoutALivingEnemyTheGuideKeepsTheLastPathItHadAndNothingFails()
+    {
+        Room();
+        var none = Open(Span2);
+        _f.App.Step(10, Dt);
+        Assert.Empty(none.WorldPath);
+        EngineObject.Destroy(none.GameObject);
+
+        var enemy = AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(Span2);
+        var before = tutorial.GetWorldPathCopy();
+        enemy.stateMachine!.ChangeState<DeathState>();
+        _f.App.StepUntil(() => tutorial.HasCompletedAnimation);
+        _f.App.Step(2, Dt);
+
+        Assert.Equal(before, tutorial.WorldPath);
+        Assert.Empty(_f.App.Log.Messages(Engine.Logging.LogLevel.Error));
+    }
+
+    // The skill being earned is not the player's yet: its stroke comes from the skill's own asset.
+    [Fact]
+    public void ASkillThePlayerHasNotEarnedIsGuidedByItsAssetsTemplate()
+    {
+        Room();
+        AddEnemy(InputBone.X + 4f);
+        string skill = new[] { "FlyingKick", "SpinningKick", "GroundSlam", "DashElbow", "HighKick", "Uppercut" }.First(n => _f.Player.GetAbility(n) == null);
+        var asset = Assets.Load<Ability>(Ability.AddressOf(skill))!;
+        var tutorial = Zathrel.UI!.ShowPopScreen<UiTutorial>(false)!;
+        tutorial.Set(_f.Player, skill);
+
+        Assert.Same(asset, tutorial._ability);
+        Assert.Equal(asset.matchInputs!.Count, tutorial.WorldPath.Count);
+    }
+
+    // A path leaving the rectangle on any side is shrunk about its start until it just fits; one whose start lies
+    // outside the rectangle on that side is left as it is (there is nothing to fit around).
+    [Theory]
+    [InlineData(1f, 0f, true)]
+    [InlineData(-1f, 0f, true)]
+    [InlineData(0f, 1f, true)]
+    [InlineData(0f, -1f, true)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(-1f, 0f, false)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(0f, -1f, false)]
+    public void APathLeavingOnAnySideShrinksToJustFitUnlessItsStartIsOutside(float dx, float dy, bool startInside)
+    {
+        var dir = new Vector3(dx, dy, 0f);
+        var across = new Vector3(dy, dx, 0f) * 0.2f;
+        var start = new Vector3(0.3f, 1.1f, 0f);
+        List<Vector3> shape = [start, start + dir * 1.5f + across, start + dir * 3f];
+        var s = _f.ScreenOf(start);
+        // 100 px square round the start, or beside it so that the path starts 20 px outside and runs across it.
+        var centre = startInside ? s : s + new Vector2(dx, dy) * 70f;
+        var box = new Vector4(centre.X - 50f, centre.Y - 50f, 100f, 100f);
+        var path = new List<Vector3>(shape);
+
+        UiTutorial.ShrinkToFit(path, start, _f.Camera, box);
+
+        if (!startInside)
+        {
+            Assert.Equal(shape, path);
+            return;
+        }
+        var end = _f.ScreenOf(path[2]);
+        float inside = MathF.Min(MathF.Min(end.X - box.X, box.X + box.Z - end.X), MathF.Min(end.Y - box.Y, box.Y + box.W - end.Y));
+        Assert.InRange(inside, 0f, 2f); // on the edge it left by, not short of it
+        float k = Vector3.Distance(path[2], start) / 3f;
+        Assert.InRange(k, 0.01f, 0.99f);
+        for (int i = 0; i < 3; i++) Near(start + (shape[i] - start) * k, path[i]);
+    }
+
+    // A template that first goes back behind its start (as a hook's does) has its whole x span, from its least to its
+    // greatest x, scaled to the distance.
+    [Fact]
+    public void ATemplateReachingBehindItsStartHasItsWholeSpanScaledToTheDistance()
+    {
+        Room();
+        AddEnemy(InputBone.X + 4f);
+        var tutorial = Open(new(0, 0, 0), new(-0.5f, 1f, 0), new(1.5f, 0.5f, 0));
+        var s = InputBone;
+
+        Near(new Vector3(s.X - 1f, s.Y + 2f, s.Z), tutorial.WorldPath[1]);
+        Near(new Vector3(s.X + 3f, s.Y + 1f, s.Z), tutorial.WorldPath[2]);
     }
 }

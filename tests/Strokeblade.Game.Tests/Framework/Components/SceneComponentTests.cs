@@ -1,5 +1,6 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
+using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Physics;
 using Strokeblade.Engine.Rendering;
 using Strokeblade.Engine.Timing;
@@ -72,6 +73,7 @@ public sealed class SceneComponentTests
         new GameObject("Loose").AddComponent<CustomGravity>();
         app.Runner.StepSeconds(0.5f);
         Assert.Equal(1, app.Count("has no rigid body"));
+        Assert.DoesNotContain(app.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -129,14 +131,19 @@ public sealed class SceneComponentTests
         Assert.Equal(1, clicks[0]);
     }
 
+    private static TouchControl ScreenWideTouchControl()
+    {
+        var canvas = RectTransform.Create("Canvas");
+        canvas.GameObject.AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<Image>();
+        return canvas.GameObject.AddComponent<TouchControl>();
+    }
+
     [Fact]
     public void TouchControlForwardsDownDragAndUpWithTheEventData()
     {
         using var app = new AppFixture();
-        var canvas = RectTransform.Create("Canvas");
-        canvas.GameObject.AddComponent<Canvas>();
-        canvas.GameObject.AddComponent<Image>();
-        var control = canvas.GameObject.AddComponent<TouchControl>();
+        var control = ScreenWideTouchControl();
         var seen = new List<string>();
         control.onPointerDown!.AddListener(d => seen.Add($"down {d.Position.X}"));
         control.onDrag!.AddListener(d => seen.Add($"drag {d.Position.X}"));
@@ -146,5 +153,31 @@ public sealed class SceneComponentTests
         app.Runner.PointerUp(new Vector2(60, 10));
         app.Step();
         Assert.Equal(["down 10", "drag 60", "up 60"], seen);
+    }
+
+    [Fact]
+    public void A_removed_touch_listener_hears_nothing_more_and_one_removing_itself_while_called_leaves_the_rest_called()
+    {
+        using var app = new AppFixture();
+        var control = ScreenWideTouchControl();
+        var seen = new List<string>();
+        Action<PointerEventData> first = _ => seen.Add("first");
+        Action<PointerEventData>? once = null;
+        once = _ =>
+        {
+            seen.Add("once");
+            control.onPointerDown!.RemoveListener(once!);
+        };
+        control.onPointerDown!.AddListener(first);
+        control.onPointerDown.AddListener(once);
+        control.onPointerDown.AddListener(_ => seen.Add("last"));
+        control.onPointerDown.RemoveListener(first);
+        for (int i = 0; i < 2; i++)
+        {
+            app.Runner.PointerDown(new Vector2(10, 10));
+            app.Runner.PointerUp(new Vector2(10, 10));
+            app.Step();
+        }
+        Assert.Equal(["once", "last", "last"], seen);
     }
 }

@@ -83,7 +83,15 @@ public sealed class DebugManagerTests
         dead.LoadLevel(data, 50f, 5f, false);
         dead.stateMachine!.ChangeState<DeathState>();
         var gone = new GameObject("Gone").AddComponent<Enemy>();
-        data.enemies = [enemy, dead, gone];
+        // Three living, one dead, one gone: the count tells the living from the rest.
+        var more = new Enemy[2];
+        for (int i = 0; i < more.Length; i++)
+        {
+            more[i] = new GameObject("More" + i).AddComponent<Enemy>();
+            more[i].Transform.Position = new Vector3(12f + 3f * i, 0f, 0f); // well clear of the duel
+            more[i].LoadLevel(data, 50f, 5f, false);
+        }
+        data.enemies = [enemy, dead, gone, .. more];
         GameObject.DestroyImmediate(gone.GameObject);
         f.App.Step();
 
@@ -96,7 +104,7 @@ public sealed class DebugManagerTests
         Assert.Equal(["  Combo: 2", "Current Enemy:", "  HP: 100.0/100.0", "  Attack: 0.0"], s[7..11]);
         Assert.Matches(@"^  Position: \(0\.4, -?\d+\.\d, 0\.0\)$", s[11]);
         Assert.Equal("  Direction: -1", s[12]);
-        Assert.Equal(["  Attack Count: 3", "  Damage Count: 2", "  Skill Pattern Time: 2.4", "Enemies Alive: 1/3"], s[14..]);
+        Assert.Equal(["  Attack Count: 3", "  Damage Count: 2", "  Skill Pattern Time: 2.4", "Enemies Alive: 3/5"], s[14..]);
     }
 
     [Theory]
