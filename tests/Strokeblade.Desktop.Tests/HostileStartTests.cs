@@ -79,7 +79,7 @@ public sealed class HostileStartTests : IDisposable
         var result = _game.Run(["--frames", "5"], timeoutSeconds: 60);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.All}");
-        Assert.Equal(1, Count(result.Errors, "[error] "));
+        Assert.True(Count(result.Errors, "[error] ") == 1, result.Errors); // the one line below, nothing else
         Assert.Contains($"[error] [Services] services file '{services}' cannot be read: {reason}; the services keep their defaults.", result.Errors);
     }
 
