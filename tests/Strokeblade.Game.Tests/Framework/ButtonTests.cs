@@ -46,28 +46,16 @@ public sealed class ButtonTests
     public void AVideoButtonShowsReadinessAtStartAndWithinHalfASecondOfAChange()
     {
         using var app = new AppFixture();
-        app.Runner.LoadScene(SceneAddresses.Core);
-        app.Step();
-        app.Mediation.Script.CompleteInitialization();
-        app.Step(2);
-        app.Mediation.Script.FinishLoads();
-        app.Step();
-        var go = GameObject.Create("video", null);
-        var video = go.AddComponent<VideoButton>();
-        video.Placement = AdPlacement.Reward_Quilane;
-        video.Button = go.AddComponent<Button>();
-        video.Shine = GameObject.Create("shine", go.Transform);
-        video.Loading = GameObject.Create("loading", go.Transform);
-        app.Step();
-        Assert.True(video.Shine.ActiveSelf && !video.Loading.ActiveSelf && video.Button.Interactable);
+        var video = MakeVideoButton(app, videoReady: true);
+        Assert.True(ShowsReady(video));
 
         // The video is shown (so no longer ready) and the button follows within half a second.
         Game.Ads.Ads.Instance!.ShowRewardedVideo((_, _, _) => { }, AdPlacement.Reward_Quilane, "skill_reward");
         app.Step();
         float changed = Time.GameTime;
-        Assert.True(app.StepUntil(() => !video.Button.Interactable, 60));
+        Assert.True(app.StepUntil(() => !video.Button!.Interactable, 60));
         Assert.InRange(Time.GameTime - changed, 0f, 0.55f);
-        Assert.True(!video.Shine.ActiveSelf && video.Loading.ActiveSelf);
+        Assert.True(ShowsLocked(video));
     }
 
     private static VideoButton MakeVideoButton(AppFixture app, bool videoReady)
