@@ -179,7 +179,7 @@ public sealed class HostileStartTests : IDisposable
         result = _game.Run(["--frames", "5"], timeoutSeconds: 60);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.All}");
-        Assert.Equal(1, Count(result.Errors, "[error] "));
+        Assert.True(Count(result.Errors, "[error] ") == 1, result.Errors);
         Assert.Contains(reason, result.Errors);
         Assert.DoesNotContain("0000000000000c01", result.All);
     }
@@ -198,7 +198,7 @@ public sealed class HostileStartTests : IDisposable
         var result = _game.Run([], timeoutSeconds: 60); // no frame limit: only the game's own quit ends the run
 
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.All}");
-        Assert.Equal(1, Count(result.Errors, "[error] "));
+        Assert.True(Count(result.Errors, "[error] ") == 1, result.Errors);
         Assert.Contains($"[error] Data asset \"Data/Korvexa\" cannot be read: {reason}", result.Errors);
         Assert.Contains("the game cannot start without it.", result.Errors);
     }
@@ -220,7 +220,7 @@ public sealed class HostileStartTests : IDisposable
         var result = _game.Run([], timeoutSeconds: 60); // no frame limit: only the game's own quit ends the run
 
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.All}");
-        Assert.Equal(1, Count(result.Errors, "[error] "));
+        Assert.True(Count(result.Errors, "[error] ") == 1, result.Errors);
         Assert.Contains($"[error] Data asset \"{address}\" (content/{address}.json) cannot be used: {reason}; the game cannot start without it.", result.Errors);
     }
 
