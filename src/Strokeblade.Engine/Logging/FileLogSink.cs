@@ -14,6 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly TextWriter _writer;
     private readonly string _path;
     private bool _failed;
+    private bool _closed;
 
     public FileLogSink(string path)
     {
@@ -57,7 +58,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_writer)
         {
-            if (_failed) return;
+            // A line from another thread (the start-up warm-up's) can arrive after the log was closed at exit;
+            // the file is complete then, and that is no failure to report.
+            if (_failed || _closed) return;
             try { _writer.WriteLine(ConsoleLogSink.Format(entry)); }
             catch (Exception e) when (SafeFile.IsWriteFailure(e)) { Fail(e); }
         }
@@ -75,6 +78,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Log.RemoveSink(this);
         lock (_writer)
         {
+            if (_closed) return;
+            _closed = true;
             // Closing flushes what is buffered, which fails again on a full disk; that was reported already.
             try { _writer.Dispose(); }
             catch (Exception e) when (SafeFile.IsWriteFailure(e))

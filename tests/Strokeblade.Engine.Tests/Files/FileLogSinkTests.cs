@@ -55,6 +55,22 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(["first", "second", "third"], capture.Entries.Select(e => e.Message)); // the other sinks still get every line
     }
 
+    [Fact]
+    public void A_line_that_arrives_after_the_log_was_closed_is_dropped_without_an_error()
+    {
+        var sink = new FileLogSink(LogPath);
+        sink.Write(new LogEntry(LogLevel.Info, "last line of the run"));
+        sink.Dispose();
+
+        // Another thread that took the list of sinks before the close still writes to this one.
+        sink.Write(new LogEntry(LogLevel.Info, "Warm-up compiled 10 methods in 900 ms"));
+        sink.Dispose();
+
+        Assert.False(sink.Failed);
+        Assert.Empty(_errors.ToString());
+        Assert.Equal("last line of the run\n", File.ReadAllText(LogPath));
+    }
+
     [Theory]
     [InlineData("fifo", "not a regular file")] // opening it for writing would wait for a reader for ever
     [InlineData("full", "not a regular file")] // a device is never written, whatever it is
