@@ -4,6 +4,7 @@ using System.Text;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Logging;
 using Strokeblade.Engine.Timing;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Characters.Enemy;
 
 namespace Strokeblade.Game.Fight.Input;
@@ -55,18 +56,12 @@ public sealed partial class InputManager
         bool still = _markerCount == markers.Length;
         for (int i = 0; i < markers.Length; i++)
         {
-            var pixel = markers[i] != null && BoneOf(player, markers[i].boneType) is { } bone ? Screen(camera, bone.Position) : default;
+            var pixel = markers[i] != null && BoneOf(player, markers[i].boneType) is { } bone ? RectTransformUtility.WorldToScreenPoint(camera, bone.Position) : default;
             if (still && Vector2.DistanceSquared(pixel, _markerPixels[i]) > ReadySettlePixels * ReadySettlePixels) still = false;
             _markerPixels[i] = pixel;
         }
         _markerCount = markers.Length;
         return still;
-    }
-
-    private static Vector2 Screen(Strokeblade.Engine.Rendering.Camera camera, Vector3 world)
-    {
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 
     private bool IsReadyForStroke() =>

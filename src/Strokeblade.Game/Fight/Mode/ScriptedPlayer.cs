@@ -1,6 +1,7 @@
 using System.Numerics;
 using Strokeblade.Engine.Core;
 using Strokeblade.Engine.Input;
+using Strokeblade.Engine.UI;
 using Strokeblade.Game.Fight.Camera;
 using Strokeblade.Game.Fight.Characters;
 using Strokeblade.Game.Fight.Characters.Ability;
@@ -68,8 +69,8 @@ public sealed class ScriptedPlayer : Component
         var skill = player.Abilities[_skillIndex++ % player.Abilities.Count];
         PlaceStroke(skill, player, enemy, _stroke, MinScale, MaxScale);
         if (_stroke.Count < 2) return;
-        var bone = Screen(camera, _stroke[0]);
-        var away = Screen(camera, _stroke[1]) - bone;
+        var bone = RectTransformUtility.WorldToScreenPoint(camera, _stroke[0]);
+        var away = RectTransformUtility.WorldToScreenPoint(camera, _stroke[1]) - bone;
         away = away.LengthSquared() > 1e-6f ? -Vector2.Normalize(away) : new Vector2(-1f, 0f);
         input.Enqueue(new PointerEvent(PointerEventKind.Down, bone + away * PressOffset));
         _next = 0;
@@ -79,7 +80,7 @@ public sealed class ScriptedPlayer : Component
 
     private void Feed(PointerInput input, Engine.Rendering.Camera camera)
     {
-        var at = Screen(camera, _stroke[_next]);
+        var at = RectTransformUtility.WorldToScreenPoint(camera, _stroke[_next]);
         input.Enqueue(new PointerEvent(PointerEventKind.Move, at));
         if (++_next < _stroke.Count) return;
         input.Enqueue(new PointerEvent(PointerEventKind.Up, at));
@@ -96,12 +97,6 @@ public sealed class ScriptedPlayer : Component
         }
         if (!running) _lastPerformed = null;
         _wasRunning = running;
-    }
-
-    private static Vector2 Screen(Engine.Rendering.Camera camera, Vector3 world)
-    {
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
     }
 
     /// <summary>The shown, living enemy nearest the player along x (the first of equals).</summary>
